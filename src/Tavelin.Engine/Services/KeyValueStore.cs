@@ -1,0 +1,231 @@
+using System.Text.Json;
+
+namespace Tavelin.Engine.Services;
+
+/// <summary>
+/// The integer settings of the player, kept in settings.json. Every change is saved at once;
+/// no file problem ever throws, the values then live in memory for the rest of the run.
+/// </summary>
+public sealed class KeyValueStore
+{
+    public const string FileName = "settings.json";
+
+    private readonly Dictionary<string, int> _values;
+    private readonly string? _directory;
+    private readonly bool _saving;
+    private bool _warned;
+
+    private KeyValueStore(string? directory, Dictionary<string, int> values, bool saving)
+    {
+        _directory = directory;
+        _values = values;
+        _saving = saving;
+    }
+
+    /// <summary>The settings file, or null for a store that only lives in memory.</summary>
+    public string? FilePath => _directory is null ? null : Path.Combine(_directory, FileName);
+
+    public static KeyValueStore InMemory() => new(null, new Dictionary<string, int>(StringComparer.Ordinal), saving: false);
+
+    public static KeyValueStore Open(string directory)
+    {
+        var path = Path.Combine(directory, FileName);
+        var (values, saving) = SettingsFile.Read(path);
+        return new KeyValueStore(directory, values, saving);
+    }
+
+    /// <summary>The player's config folder for this operating system.</summary>
+    public static string DefaultDirectory()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Tavelin");
+        }
+
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(home, "Library", "Application Support", "Tavelin");
+        }
+
+        return UnixDirectory(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), home);
+    }
+
+    // XDG says a relative XDG_CONFIG_HOME is invalid and must be ignored.
+    internal static string UnixDirectory(string? xdgConfigHome, string home) =>
+        string.IsNullOrEmpty(xdgConfigHome) || !Path.IsPathRooted(xdgConfigHome)
+            ? Path.Combine(home, ".config", "tavelin")
+            : Path.Combine(xdgConfigHome, "tavelin");
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => _values.GetValueOrDefault(key, defaultValue);
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
+        _values[key] = value;
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+        {
+            Save();
+        }
+    }
+
+    public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
+
+    private void Save()
+    {
+        if (!_saving || _directory is null)
+        {
+            return;
+        }
+
+        try
+        {
+            SettingsFile.Write(_directory, _values);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Later writes still try (the folder may come back), but one warning is enough.
+            if (!_warned)
+            {
+                _warned = true;
+                Log.Error($"cannot save settings to {FilePath}: {exception.Message}; settings are kept in memory for this run");
+            }
+        }
+    }
+
+    private static class SettingsFile
+    {
+        private const string DamagedSuffix = ".bad";
+
+        private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
+
+        private static readonly JsonDocumentOptions ReadOptions = new()
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        };
+
+        /// <summary>The stored values, and whether later changes may be written over the file.</summary>
+        public static (Dictionary<string, int> Values, bool Saving) Read(string path)
+        {
+            var empty = new Dictionary<string, int>(StringComparer.Ordinal);
+            byte[] bytes;
+            try
+            {
+                if (!File.Exists(path))
+                {
+                    return (empty, true);
+                }
+
+                bytes = File.ReadAllBytes(path);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                // A file we cannot read must not be overwritten either.
+                Log.Error($"cannot read settings {path}: {exception.Message}; settings are kept in memory for this run");
+                return (empty, false);
+            }
+
+            try
+            {
+                return (Parse(bytes), true);
+            }
+            catch (JsonException exception)
+            {
+                return (empty, KeepAside(path, exception.Message));
+            }
+        }
+
+        public static void Write(string directory, Dictionary<string, int> values)
+        {
+            Directory.CreateDirectory(directory);
+            var path = Path.Combine(directory, FileName);
+            // Same folder as the target, so the final move is a rename and never half a file.
+            var temporary = Path.Combine(directory, $"{FileName}.{Guid.NewGuid():N}.tmp");
+            try
+            {
+                using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+                {
+                    using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                    {
+                        writer.WriteStartObject();
+                        foreach (var (key, value) in values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+                        {
+                            writer.WriteNumber(key, value);
+                        }
+
+                        writer.WriteEndObject();
+                    }
+
+                    stream.Flush(flushToDisk: true);
+                }
+
+                File.Move(temporary, path, overwrite: true);
+            }
+            finally
+            {
+                if (File.Exists(temporary))
+                {
+                    File.Delete(temporary);
+                }
+            }
+        }
+
+        private static Dictionary<string, int> Parse(byte[] bytes)
+        {
+            // Hand-edited files may carry a byte order mark, comments or a trailing comma.
+            var text = bytes.AsMemory();
+            if (text.Span.StartsWith(Utf8ByteOrderMark))
+            {
+                text = text[Utf8ByteOrderMark.Length..];
+            }
+
+            using var document = JsonDocument.Parse(text, ReadOptions);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new JsonException($"expected an object, found {document.RootElement.ValueKind}");
+            }
+
+            var values = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
+                {
+                    throw new JsonException($"\"{property.Name}\" is not an integer: {property.Value.GetRawText()}");
+                }
+
+                values[property.Name] = value;
+            }
+
+            return values;
+        }
+
+        private static bool KeepAside(string path, string reason)
+        {
+            var aside = path + DamagedSuffix;
+            try
+            {
+                File.Move(path, aside, overwrite: true);
+                Log.Error($"settings file {path} is damaged ({reason}); starting with empty settings, the old file is kept as {aside}");
+                return true;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"settings file {path} is damaged ({reason}) and cannot be moved aside ({exception.Message}); settings are kept in memory for this run");
+                return false;
+            }
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tavelin.Engine.Services;
+
+public enum LogLevel
+{
+    Information,
+    Error,
+}

@@ -1,0 +1,152 @@
+using System.Text.Json;
+using Tavelin.Engine.Services;
+
+namespace Tavelin.Engine.Tests.Services;
+
+[Collection("statics")]
+public sealed class KeyValueStoreTests : IDisposable
+{
+    private readonly TempDirectory _temp = new();
+    private readonly LogRecorder _log = new();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _temp.Dispose();
+    }
+
+    [Fact]
+    public void Values_survive_a_restart()
+    {
+        var directory = _temp.Combine("config", "tavelin");
+        var first = KeyValueStore.Open(directory);
+        first.SetInt("Profile", 1);
+        first.SetInt("Music", 0);
+        first.SetInt("Time", -7);
+        first.SetInt("Time", int.MaxValue);
+        first.SetInt("Tutorial", 1);
+        first.DeleteKey("Tutorial");
+
+        var second = KeyValueStore.Open(directory);
+
+        Assert.Equal(
+            new Dictionary<string, int> { ["Profile"] = 1, ["Music"] = 0, ["Time"] = int.MaxValue },
+            second.Snapshot());
+        Assert.True(second.HasKey("Music"));
+        Assert.False(second.HasKey("Tutorial"));
+        Assert.Equal(0, second.GetInt("Tutorial"));
+        Assert.Equal(5, second.GetInt("Tutorial", 5));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Writes_leave_only_the_settings_file()
+    {
+        var store = KeyValueStore.Open(_temp.Path);
+        for (var i = 0; i < 5; i++)
+        {
+            store.SetInt($"Key{i}", i);
+        }
+
+        store.DeleteKey("Key0");
+
+        var files = Directory.GetFiles(_temp.Path).Select(Path.GetFileName);
+        Assert.Equal(["settings.json"], files);
+        using var document = JsonDocument.Parse(File.ReadAllText(_temp.Combine("settings.json")));
+        Assert.Equal(4, document.RootElement.EnumerateObject().Count());
+    }
+
+    [Fact]
+    public void A_missing_file_is_a_first_run_and_nothing_is_written_until_a_change()
+    {
+        var store = KeyValueStore.Open(_temp.Path);
+
+        Assert.Empty(store.Snapshot());
+        Assert.False(File.Exists(_temp.Combine("settings.json")));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("{\"Music\": 1")]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"Music\": \"on\"}")]
+    [InlineData("{\"Music\": 1.5}")]
+    [InlineData("{\"Music\": 99999999999}")]
+    [InlineData("{\"Music\": {\"value\": 1}}")]
+    public void A_damaged_file_reads_as_empty_and_is_kept_aside(string damaged)
+    {
+        var path = _temp.Write("settings.json", damaged);
+
+        var store = KeyValueStore.Open(_temp.Path);
+
+        Assert.Empty(store.Snapshot());
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains(path, error);
+        Assert.Equal(damaged, File.ReadAllText(path + ".bad"));
+
+        store.SetInt("Music", 1);
+        Assert.Equal(1, KeyValueStore.Open(_temp.Path).GetInt("Music"));
+        Assert.Equal(damaged, File.ReadAllText(path + ".bad"));
+    }
+
+    [Fact]
+    public void A_hand_edited_file_with_byte_order_mark_comments_and_trailing_comma_reads()
+    {
+        File.WriteAllText(
+            _temp.Combine("settings.json"),
+            "{\n  // music off while streaming\n  \"Music\": 0,\n  \"Sound\": 1,\n}\n",
+            new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var store = KeyValueStore.Open(_temp.Path);
+
+        Assert.Equal(new Dictionary<string, int> { ["Music"] = 0, ["Sound"] = 1 }, store.Snapshot());
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void An_unwritable_directory_keeps_values_in_memory_with_one_warning()
+    {
+        var blocker = _temp.Write("not-a-folder", "a regular file");
+        var directory = Path.Combine(blocker, "tavelin");
+
+        var store = KeyValueStore.Open(directory);
+        store.SetInt("Profile", 1);
+        store.SetInt("Music", 1);
+        store.SetInt("Music", 0);
+        store.DeleteKey("Profile");
+
+        Assert.Equal(new Dictionary<string, int> { ["Music"] = 0 }, store.Snapshot());
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains(directory, error);
+    }
+
+    [Fact]
+    public void A_snapshot_does_not_follow_later_changes()
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt("Sound", 1);
+
+        var before = store.Snapshot();
+        store.SetInt("Sound", 0);
+
+        Assert.Equal(1, before["Sound"]);
+        Assert.Equal(0, store.GetInt("Sound"));
+        Assert.Null(store.FilePath);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("", false)]
+    [InlineData("relative/config", false)]
+    [InlineData("/data/config", true)]
+    public void The_unix_config_folder_follows_xdg(string? xdgConfigHome, bool usesXdg)
+    {
+        var expected = usesXdg
+            ? Path.Combine("/data/config", "tavelin")
+            : Path.Combine("/home/ann", ".config", "tavelin");
+
+        Assert.Equal(expected, KeyValueStore.UnixDirectory(xdgConfigHome, "/home/ann"));
+    }
+}
