@@ -1,0 +1,68 @@
+using System.Numerics;
+using Tavelin.Engine.Input;
+using Tavelin.Engine.Rendering;
+using Tavelin.Engine.Services;
+
+namespace Tavelin.Engine.Backends;
+
+/// <summary>
+/// No window and no native library: every frame advances game time by a fixed step, so runs repeat exactly.
+/// Tests script the input of coming frames.
+/// </summary>
+public sealed class HeadlessBackend : IBackend
+{
+    private readonly Queue<InputFrame> _scripted = new();
+    private InputFrame _current;
+
+    public HeadlessBackend(float fixedStep = 1f / 60f, Vector2? screenSize = null)
+    {
+        if (fixedStep <= 0f || float.IsNaN(fixedStep))
+        {
+            throw new ArgumentOutOfRangeException(nameof(fixedStep), "The fixed time step must be above 0.");
+        }
+
+        FixedStep = fixedStep;
+        ScreenSize = screenSize ?? new Vector2(1280f, 720f);
+    }
+
+    public float FixedStep { get; set; }
+
+    public bool IsHeadless => true;
+
+    public Vector2 ScreenSize { get; set; }
+
+    public bool CloseRequested { get; set; }
+
+    public RecordingGraphics Recording { get; } = new();
+
+    public IGraphics Graphics => Recording;
+
+    /// <summary>Queues the input of one future frame; frames without a queued input repeat the last one.</summary>
+    public void Enqueue(InputFrame frame) => _scripted.Enqueue(frame);
+
+    public float NextFrameDelta() => FixedStep;
+
+    public InputFrame ReadInput()
+    {
+        if (_scripted.Count > 0)
+        {
+            _current = _scripted.Dequeue();
+        }
+        else
+        {
+            _current = _current with { WheelDelta = 0f, TypedText = null, Touches = null };
+        }
+
+        return _current;
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        Log.Error($"Cannot save a screenshot to '{path}': there is no window in headless mode.");
+        return false;
+    }
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tavelin.Engine.Input;
+using Tavelin.Engine.Rendering;
+using Tavelin.Engine.Services;
+using Key = Tavelin.Engine.Input.Key;
+
+namespace Tavelin.Engine.Backends;
+
+/// <summary>A real, resizable window at 60 frames a second. Only this backend touches the native library.</summary>
+public sealed unsafe class RaylibBackend : IBackend
+{
+    private static readonly (Key Key, KeyboardKey Native)[] KeyMap =
+    [
+        (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
+        (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete), (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.Tab, KeyboardKey.Tab),
+        (Key.Digit1, KeyboardKey.One), (Key.Digit2, KeyboardKey.Two), (Key.Digit3, KeyboardKey.Three),
+        (Key.F1, KeyboardKey.F1), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+    ];
+
+    private readonly RaylibGraphics _graphics;
+    private readonly List<Key> _keysDown = [];
+    private bool _disposed;
+
+    private RaylibBackend(RaylibGraphics graphics)
+    {
+        _graphics = graphics;
+    }
+
+    public bool IsHeadless => false;
+
+    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public IGraphics Graphics => _graphics;
+
+    /// <summary>Whether a window can be opened here; without a display the native library would crash the process.</summary>
+    public static bool HasDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return true;
+        }
+
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Opens the window; the fonts load on this thread once it exists.</summary>
+    public static RaylibBackend Open(string title, int width, int height, string fontPath, string boldFontPath)
+    {
+        if (!HasDisplay())
+        {
+            throw new InvalidOperationException("no display: run inside a desktop session, or use --headless");
+        }
+
+        Raylib.SetTraceLogCallback(&OnNativeLog);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return new RaylibBackend(new RaylibGraphics(fontPath, boldFontPath));
+    }
+
+    public float NextFrameDelta() => Raylib.GetFrameTime();
+
+    public InputFrame ReadInput()
+    {
+        _keysDown.Clear();
+        foreach (var (key, native) in KeyMap)
+        {
+            if (Raylib.IsKeyDown(native))
+            {
+                _keysDown.Add(key);
+            }
+        }
+
+        var typed = new System.Text.StringBuilder();
+        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
+        {
+            typed.Append(char.ConvertFromUtf32(codepoint));
+        }
+
+        List<Touch>? touches = null;
+        var touchCount = Raylib.GetTouchPointCount();
+        if (touchCount > 1)
+        {
+            touches = [];
+            for (var i = 0; i < touchCount; i++)
+            {
+                touches.Add(new Touch(Raylib.GetTouchPosition(i), Vector2.Zero));
+            }
+        }
+
+        return new InputFrame(
+            Raylib.GetMousePosition(),
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.GetMouseWheelMove(),
+            _keysDown.ToArray(),
+            touches,
+            typed.Length > 0 ? typed.ToString() : null);
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        _graphics.ScreenshotPath = Path.GetFullPath(path);
+        return true;
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            return;
+        }
+
+        var monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _graphics.Unload();
+        Raylib.CloseWindow();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnNativeLog(int level, sbyte* text, sbyte* args)
+    {
+        var line = NativeFormat.Format(text, args);
+        if (level >= (int)TraceLogLevel.Error)
+        {
+            Log.Error($"raylib: {line}");
+        }
+        else if (level >= (int)TraceLogLevel.Warning)
+        {
+            Log.Info($"raylib warning: {line}");
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Tavelin.Engine.Rendering;
+
+namespace Tavelin.Engine.Backends;
+
+/// <summary>Graphics with no output: counts draw calls and keeps the text drawn in the last frame, for tests and headless runs.</summary>
+public sealed class RecordingGraphics : IGraphics
+{
+    private readonly List<string> _texts = [];
+    private readonly List<string> _lastTexts = [];
+    private int _calls;
+
+    public int DrawCalls { get; private set; }
+
+    public int Frames { get; private set; }
+
+    /// <summary>Text drawn in the last finished frame, in drawing order.</summary>
+    public IReadOnlyList<string> LastFrameTexts => _lastTexts;
+
+    public void BeginFrame(Color clear)
+    {
+        _calls = 0;
+        _texts.Clear();
+    }
+
+    public void BeginWorld(in CameraView view)
+    {
+    }
+
+    public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color) => _calls++;
+
+    public void EndWorld()
+    {
+    }
+
+    public void BeginUi()
+    {
+    }
+
+    public void DrawRect(Rect rect, Color color) => _calls++;
+
+    public void DrawSprite(Sprite sprite, Rect rect, Color tint, float fillAmount) => _calls++;
+
+    public void DrawText(string text, Vector2 position, float size, Color color)
+    {
+        _calls++;
+        _texts.Add(text);
+    }
+
+    /// <summary>A rough width so layout code has numbers to work with.</summary>
+    public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.55f, size);
+
+    public void EndUi()
+    {
+    }
+
+    public void EndFrame()
+    {
+        DrawCalls = _calls;
+        Frames++;
+        _lastTexts.Clear();
+        _lastTexts.AddRange(_texts);
+    }
+}

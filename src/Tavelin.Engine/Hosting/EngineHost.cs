@@ -1,0 +1,102 @@
+using Tavelin.Engine.Backends;
+using Tavelin.Engine.Input;
+using Tavelin.Engine.Rendering;
+using Tavelin.Engine.Routines;
+using Tavelin.Engine.Scenes;
+using Tavelin.Engine.Services;
+
+namespace Tavelin.Engine.Hosting;
+
+/// <summary>
+/// The running application: one at a time. A frame runs, in this order: the scene switch asked for, input,
+/// presses, start callbacks, per-frame callbacks, routines, end-of-frame routines, drawing.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private bool _disposed;
+
+    public EngineHost(IBackend backend)
+    {
+        if (Current is not null)
+        {
+            throw new InvalidOperationException("An engine is already running; end it first.");
+        }
+
+        Backend = backend;
+        Routines = new RoutineScheduler(() => Time.Time, () => Time.FrameCount);
+        Current = this;
+    }
+
+    /// <summary>The running application, or none (then nothing is running: tools, tests between runs).</summary>
+    public static EngineHost? Current { get; private set; }
+
+    public static bool IsApplicationRunning => Current is not null;
+
+    public IBackend Backend { get; }
+
+    public SceneGraph Scenes { get; } = new();
+
+    public RoutineScheduler Routines { get; }
+
+    public GameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public PressRouter Presses { get; } = new();
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    public void RunFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Scenes.ApplyPendingLoad();
+        Time.Advance(Backend.NextFrameDelta());
+        Input.Update(Backend.ReadInput());
+        Presses.Route(Input, Scenes, Backend.ScreenSize);
+        Scenes.RunStarts();
+        Scenes.RunFrames();
+        Routines.RunUpdatePhase();
+        Routines.RunEndOfFramePhase();
+        FrameRenderer.Draw(Backend.Graphics, Scenes, Backend.ScreenSize);
+    }
+
+    /// <summary>Runs frames until the window closes, <see cref="Quit"/> is called, or maxFrames have run.</summary>
+    public long Run(long? maxFrames = null)
+    {
+        long frames = 0;
+        while (!QuitRequested && !Backend.CloseRequested && (maxFrames is null || frames < maxFrames))
+        {
+            RunFrame();
+            frames++;
+        }
+
+        return frames;
+    }
+
+    /// <summary>Ends the application: every object is destroyed and every scene's unload is announced.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        try
+        {
+            Scenes.DestroyAll();
+        }
+        catch (Exception exception)
+        {
+            Log.Error("Shutting the scenes down failed.", exception);
+        }
+        finally
+        {
+            _disposed = true;
+            Current = null;
+            Backend.Dispose();
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using Tavelin.Engine.Hosting;
+using Tavelin.Engine.Rendering;
+
+namespace Tavelin.Engine.Physics;
+
+/// <summary>Ray casts against the active colliders of the loaded scenes.</summary>
+public static class PhysicsWorld
+{
+    /// <summary>The nearest hit along the ray, of any priority.</summary>
+    public static bool Raycast(Ray ray, out RaycastHit hit)
+    {
+        hit = default;
+        var found = false;
+        foreach (var collider in Colliders())
+        {
+            if (collider.Raycast(ray, out var distance) && (!found || distance < hit.Distance))
+            {
+                hit = new RaycastHit(collider, ray.GetPoint(distance), distance);
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Every hit along the ray, highest press priority first, then nearest.</summary>
+    public static List<RaycastHit> RaycastAll(Ray ray)
+    {
+        var hits = new List<RaycastHit>();
+        foreach (var collider in Colliders())
+        {
+            if (collider.Raycast(ray, out var distance))
+            {
+                hits.Add(new RaycastHit(collider, ray.GetPoint(distance), distance));
+            }
+        }
+
+        hits.Sort((a, b) => a.Collider.PressPriority != b.Collider.PressPriority
+            ? b.Collider.PressPriority.CompareTo(a.Collider.PressPriority)
+            : a.Distance.CompareTo(b.Distance));
+        return hits;
+    }
+
+    private static IEnumerable<Collider> Colliders() =>
+        EngineHost.Current?.Scenes.LiveComponents<Collider>() ?? [];
+}

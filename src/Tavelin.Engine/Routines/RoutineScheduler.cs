@@ -1,0 +1,128 @@
+using System.Collections;
+using Tavelin.Engine.Scenes;
+using Tavelin.Engine.Services;
+
+namespace Tavelin.Engine.Routines;
+
+/// <summary>Runs timed routines: iterators that yield waits. The first step runs inside <see cref="Start"/>.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly List<Routine> _routines = [];
+    private readonly Func<double> _now;
+    private readonly Func<long> _frame;
+
+    public RoutineScheduler(Func<double> now, Func<long> frame)
+    {
+        _now = now;
+        _frame = frame;
+    }
+
+    public int Count => _routines.Count;
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"Cannot start a routine on '{owner.SceneObject.Name}': the object is inactive or destroyed.");
+        }
+
+        var routine = new Routine(owner, body);
+        _routines.Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    public void Stop(Routine routine)
+    {
+        routine.IsRunning = false;
+        routine.Frames.Clear();
+        _routines.Remove(routine);
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var routine in _routines.ToArray())
+        {
+            if (routine.Owner == owner)
+            {
+                Stop(routine);
+            }
+        }
+    }
+
+    /// <summary>Resumes the routines whose wait is over, except those waiting for the end of the frame.</summary>
+    public void RunUpdatePhase() => Resume(endOfFrame: false);
+
+    public void RunEndOfFramePhase() => Resume(endOfFrame: true);
+
+    private void Resume(bool endOfFrame)
+    {
+        if (_routines.Count == 0)
+        {
+            return;
+        }
+
+        var now = _now();
+        var frame = _frame();
+        foreach (var routine in _routines.ToArray())
+        {
+            var wait = routine.Waiting;
+            if (!routine.IsRunning || wait is null || wait.AtEndOfFrame != endOfFrame)
+            {
+                continue;
+            }
+
+            var due = endOfFrame ? routine.YieldFrame <= frame : routine.YieldFrame < frame;
+            if (due && wait.IsDone(now))
+            {
+                Step(routine);
+            }
+        }
+    }
+
+    private void Step(Routine routine)
+    {
+        routine.Waiting = null;
+        try
+        {
+            while (routine.IsRunning && routine.Frames.Count > 0)
+            {
+                var top = routine.Frames.Peek();
+                if (!top.MoveNext())
+                {
+                    routine.Frames.Pop();
+                    continue;
+                }
+
+                switch (top.Current)
+                {
+                    case IEnumerator nested:
+                        routine.Frames.Push(nested);
+                        continue;
+                    case Routine other:
+                        Yield(routine, Wait.Until(() => !other.IsRunning));
+                        return;
+                    case WaitInstruction wait:
+                        Yield(routine, wait);
+                        return;
+                    default:
+                        Yield(routine, Wait.NextFrame);
+                        return;
+                }
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"Routine on '{routine.Owner.SceneObject.Name}' failed and was stopped.", exception);
+        }
+
+        Stop(routine);
+    }
+
+    private void Yield(Routine routine, WaitInstruction wait)
+    {
+        routine.Waiting = wait;
+        routine.YieldFrame = _frame();
+        wait.Begin(_now());
+    }
+}

@@ -1,0 +1,380 @@
+namespace Tavelin.Engine.Scenes;
+
+/// <summary>
+/// Owns the loaded scenes and drives the lifecycle of their components.
+/// A scene is built by a registered builder; the switch to a requested scene happens between frames.
+/// </summary>
+public sealed class SceneGraph
+{
+    private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly Scene _persistent = new("KeepAcrossLoads");
+    private readonly List<Component> _live = [];
+    private readonly List<Component> _pendingCreate = [];
+    private readonly List<Component> _pendingStart = [];
+    private int _batchDepth;
+    private int _destroyedSinceCompact;
+
+    public Scene? ActiveScene { get; private set; }
+
+    public string? PendingScene { get; private set; }
+
+    /// <summary>Raised after a scene's objects have all been destroyed.</summary>
+    public event Action<Scene>? SceneUnloaded;
+
+    /// <summary>Raised after a scene's objects have been built and created.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public void Register(string name, Action<Scene> build) => _builders[name] = build;
+
+    public bool HasScene(string name) => _builders.ContainsKey(name);
+
+    /// <summary>Asks for a scene; the old one is unloaded and the new one built before the next frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_builders.ContainsKey(name))
+        {
+            throw new ArgumentException($"No scene named '{name}'.", nameof(name));
+        }
+
+        PendingScene = name;
+    }
+
+    public void LoadSceneNow(string name)
+    {
+        if (!_builders.TryGetValue(name, out var build))
+        {
+            throw new ArgumentException($"No scene named '{name}'.", nameof(name));
+        }
+
+        PendingScene = null;
+        if (ActiveScene is not null)
+        {
+            Unload(ActiveScene);
+        }
+
+        var scene = new Scene(name);
+        ActiveScene = scene;
+        using (BeginBatch())
+        {
+            build(scene);
+        }
+
+        SceneLoaded?.Invoke(scene);
+    }
+
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var scene = parent?.Owner.Scene ?? ActiveScene ?? (ActiveScene = new Scene("Untitled"));
+        var created = new SceneObject(this, name, scene);
+        if (parent is null)
+        {
+            scene.AddRoot(created);
+        }
+        else
+        {
+            created.Transform.SetParent(parent);
+        }
+
+        return created;
+    }
+
+    /// <summary>The first component of the class on an active object of a loaded scene, created or not yet.</summary>
+    public T? FindActive<T>()
+        where T : class
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                var found = root.GetComponentInChildren<T>();
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public IEnumerable<Scene> LoadedScenes()
+    {
+        if (ActiveScene is not null)
+        {
+            yield return ActiveScene;
+        }
+
+        yield return _persistent;
+    }
+
+    /// <summary>Defers creation steps until the batch ends, so a build sees all of its components first.</summary>
+    public IDisposable BeginBatch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    internal bool ApplyPendingLoad()
+    {
+        if (PendingScene is null)
+        {
+            return false;
+        }
+
+        LoadSceneNow(PendingScene);
+        return true;
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (_batchDepth > 0)
+        {
+            _pendingCreate.Add(component);
+        }
+        else if (component.SceneObject.ActiveInHierarchy)
+        {
+            Create(component);
+        }
+    }
+
+    internal void OnActiveChanged(SceneObject sceneObject, bool active)
+    {
+        foreach (var component in ComponentsOf(sceneObject))
+        {
+            if (component.IsDestroyed || component.SceneObject.ActiveInHierarchy != active)
+            {
+                continue;
+            }
+
+            if (!active)
+            {
+                component.RunDeactivate();
+            }
+            else if (!component.IsCreated)
+            {
+                if (_batchDepth == 0)
+                {
+                    Create(component);
+                }
+                else if (!_pendingCreate.Contains(component))
+                {
+                    _pendingCreate.Add(component);
+                }
+            }
+            else
+            {
+                component.RunActivate();
+            }
+        }
+    }
+
+    internal void OnParentChanged(SceneObject sceneObject)
+    {
+        var parent = sceneObject.Transform.Parent;
+        if (parent is null)
+        {
+            sceneObject.Scene.AddRoot(sceneObject);
+            return;
+        }
+
+        sceneObject.Scene.RemoveRoot(sceneObject);
+        SetScene(sceneObject, parent.Owner.Scene);
+    }
+
+    internal void KeepAcrossLoads(SceneObject sceneObject)
+    {
+        sceneObject.Transform.SetParent(null);
+        sceneObject.Scene.RemoveRoot(sceneObject);
+        SetScene(sceneObject, _persistent);
+        _persistent.AddRoot(sceneObject);
+    }
+
+    internal void DestroyObject(SceneObject sceneObject)
+    {
+        var subtree = Subtree(sceneObject);
+        foreach (var node in subtree)
+        {
+            node.MarkDestroyed();
+        }
+
+        foreach (var node in subtree)
+        {
+            foreach (var component in node.Components.ToArray())
+            {
+                component.RunDestroy();
+                _destroyedSinceCompact++;
+            }
+        }
+
+        sceneObject.Scene.RemoveRoot(sceneObject);
+        sceneObject.Transform.DetachFromParent();
+        foreach (var node in subtree)
+        {
+            node.RemoveComponentsAfterDestroy();
+        }
+    }
+
+    internal void RunStarts()
+    {
+        if (_pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        var due = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var component in due)
+        {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (component.IsActiveAndCreated)
+            {
+                component.RunStart();
+            }
+            else
+            {
+                _pendingStart.Add(component);
+            }
+        }
+    }
+
+    internal void RunFrames()
+    {
+        var count = _live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _live[i];
+            if (component.IsStarted && component.IsActiveAndCreated)
+            {
+                component.RunFrame();
+            }
+        }
+
+        if (_destroyedSinceCompact > 256)
+        {
+            _live.RemoveAll(c => c.IsDestroyed);
+            _destroyedSinceCompact = 0;
+        }
+    }
+
+    /// <summary>Components that take part in frames, in creation order.</summary>
+    public IEnumerable<T> LiveComponents<T>()
+        where T : class
+    {
+        foreach (var component in _live)
+        {
+            if (component is T match && component.IsActiveAndCreated)
+            {
+                yield return match;
+            }
+        }
+    }
+
+    /// <summary>Ends the application: every scene is unloaded, the kept objects last.</summary>
+    internal void DestroyAll()
+    {
+        PendingScene = null;
+        if (ActiveScene is not null)
+        {
+            Unload(ActiveScene);
+            ActiveScene = null;
+        }
+
+        Unload(_persistent);
+    }
+
+    private void Unload(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray())
+        {
+            SceneObject.Destroy(root);
+        }
+
+        scene.IsLoaded = false;
+        SceneUnloaded?.Invoke(scene);
+    }
+
+    private void Create(Component component)
+    {
+        component.RunCreate();
+        _live.Add(component);
+        _pendingStart.Add(component);
+        if (!component.IsDestroyed && component.SceneObject.ActiveInHierarchy)
+        {
+            component.RunActivate();
+        }
+    }
+
+    private void EndBatch()
+    {
+        _batchDepth--;
+        if (_batchDepth > 0)
+        {
+            return;
+        }
+
+        var due = _pendingCreate.ToArray();
+        _pendingCreate.Clear();
+        foreach (var component in due)
+        {
+            if (!component.IsCreated && !component.IsDestroyed && component.SceneObject.ActiveInHierarchy)
+            {
+                Create(component);
+            }
+        }
+    }
+
+    private static void SetScene(SceneObject sceneObject, Scene scene)
+    {
+        foreach (var node in Subtree(sceneObject))
+        {
+            node.Scene = scene;
+        }
+    }
+
+    private static List<SceneObject> Subtree(SceneObject root)
+    {
+        var nodes = new List<SceneObject>();
+        var stack = new Stack<SceneObject>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var node = stack.Pop();
+            nodes.Add(node);
+            for (var i = node.Transform.Children.Count - 1; i >= 0; i--)
+            {
+                stack.Push(node.Transform.Children[i].Owner);
+            }
+        }
+
+        return nodes;
+    }
+
+    private static List<Component> ComponentsOf(SceneObject root)
+    {
+        var components = new List<Component>();
+        foreach (var node in Subtree(root))
+        {
+            components.AddRange(node.Components);
+        }
+
+        return components;
+    }
+
+    private sealed class BatchScope(SceneGraph graph) : IDisposable
+    {
+        private bool _disposed;
+
+        public void Dispose()
+        {
+            if (!_disposed)
+            {
+                _disposed = true;
+                graph.EndBatch();
+            }
+        }
+    }
+}

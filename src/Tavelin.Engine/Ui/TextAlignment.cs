@@ -1,0 +1,8 @@
+namespace Tavelin.Engine.Ui;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,85 @@
+using Tavelin.Game.Core.Events;
+
+namespace Tavelin.Game.Core;
+
+/// <summary>
+/// The typed event bus. A dispatch calls, at once and in registration order, every handler registered for the
+/// event's exact run-time class, from the list as it stood when the dispatch began; dispatches nest depth first.
+/// </summary>
+public sealed class EventManager : ApplicationSingleton<EventManager>, IEventManager
+{
+    private Dictionary<Delegate, Action<BaseEvent>> _actions = null!;
+    private Dictionary<Type, HandlerList> _delegates = null!;
+
+    public void AddEventListener<T>(Action<T> eventDelegate)
+        where T : BaseEvent
+    {
+        var eventClass = typeof(T);
+        if (!_delegates.TryGetValue(eventClass, out var list))
+        {
+            list = new HandlerList();
+            _delegates.Add(eventClass, list);
+        }
+
+        Action<BaseEvent> wrapper = baseEvent => eventDelegate((T)baseEvent);
+        _actions[eventDelegate] = wrapper;
+        list.Append(wrapper);
+    }
+
+    /// <summary>Removes by receiver and method: a newly made delegate for the same pair removes the handler.</summary>
+    public void RemoveEventListener<T>(Action<T> eventDelegate)
+        where T : BaseEvent
+    {
+        if (!_delegates.TryGetValue(typeof(T), out var list) || !_actions.TryGetValue(eventDelegate, out var wrapper))
+        {
+            return;
+        }
+
+        list.RemoveLast(wrapper);
+    }
+
+    public void DispatchEvent(BaseEvent baseEvent)
+    {
+        if (!_delegates.TryGetValue(baseEvent.GetType(), out var list))
+        {
+            return;
+        }
+
+        foreach (var wrapper in list.Snapshot)
+        {
+            wrapper(baseEvent);
+        }
+    }
+
+    /// <summary>Handlers registered for exactly this class, for diagnostics and tests.</summary>
+    public int CountListeners<T>()
+        where T : BaseEvent => _delegates.TryGetValue(typeof(T), out var list) ? list.Snapshot.Length : 0;
+
+    protected override void Init()
+    {
+        _actions = [];
+        _delegates = [];
+    }
+
+    /// <summary>Copy on write: a dispatch walks the array it started with while handlers come and go.</summary>
+    private sealed class HandlerList
+    {
+        public Action<BaseEvent>[] Snapshot { get; private set; } = [];
+
+        public void Append(Action<BaseEvent> wrapper) => Snapshot = [.. Snapshot, wrapper];
+
+        public void RemoveLast(Action<BaseEvent> wrapper)
+        {
+            var index = Array.LastIndexOf(Snapshot, wrapper);
+            if (index < 0)
+            {
+                return;
+            }
+
+            var next = new Action<BaseEvent>[Snapshot.Length - 1];
+            Array.Copy(Snapshot, 0, next, 0, index);
+            Array.Copy(Snapshot, index + 1, next, index, Snapshot.Length - index - 1);
+            Snapshot = next;
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tavelin.Game.Core.Events;
+
+public enum ReligionEventType
+{
+    UpdateParametres = 0,
+}

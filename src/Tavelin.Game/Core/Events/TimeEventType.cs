@@ -1,0 +1,6 @@
+namespace Tavelin.Game.Core.Events;
+
+public enum TimeEventType
+{
+    Tick = 0,
+}

@@ -1,0 +1,12 @@
+using Tavelin.Engine.Scenes;
+
+namespace Tavelin.Game.Scenes;
+
+/// <summary>The game's scenes by name.</summary>
+public static class GameScenes
+{
+    public const string MainMenu = "MainMenu";
+    public const string Game = "Game v7";
+
+    public static void Register(SceneGraph scenes) => scenes.Register(Game, GameSceneBuilder.Build);
+}

@@ -1,0 +1,6 @@
+namespace Tavelin.Game.Story;
+
+/// <summary>A story event.</summary>
+public class EventData
+{
+}

@@ -1,0 +1,66 @@
+using System.Globalization;
+
+namespace Tavelin;
+
+/// <summary>Parses the options; a wrong option gives one line naming it.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Tavelin [options]
+          --headless            run without a window, as fast as possible
+          --frames N            stop after N frames
+          --screenshot FILE     save the last frame as PNG
+          --seed N              seed every random generator, for a repeatable run
+          --settings-dir DIR    keep settings and the log in DIR
+          --lang English|Russian
+          --check-data          validate the data assets and exit
+          --help                show this text
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            options = arg switch
+            {
+                "--headless" => options with { Headless = true },
+                "--check-data" => options with { CheckData = true },
+                "--help" or "-h" => options with { Help = true },
+                "--frames" => options with { Frames = PositiveLong(arg, Value(args, ref i)) },
+                "--screenshot" => options with { Screenshot = Value(args, ref i) },
+                "--seed" => options with { Seed = Integer(arg, Value(args, ref i)) },
+                "--settings-dir" => options with { SettingsDir = Value(args, ref i) },
+                "--lang" => options with { Language = Language(Value(args, ref i)) },
+                _ => throw new CommandLineException($"unknown option '{arg}'"),
+            };
+        }
+
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        var name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new CommandLineException($"option '{name}' needs a value");
+        }
+
+        return args[++i];
+    }
+
+    private static long PositiveLong(string name, string text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
+            ? value
+            : throw new CommandLineException($"option '{name}' needs a whole number above 0, not '{text}'");
+
+    private static int Integer(string name, string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new CommandLineException($"option '{name}' needs a whole number, not '{text}'");
+
+    private static string Language(string text) =>
+        text is "English" or "Russian" ? text : throw new CommandLineException($"option '--lang' takes English or Russian, not '{text}'");
+}

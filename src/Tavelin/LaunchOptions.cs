@@ -1,0 +1,21 @@
+namespace Tavelin;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    public long? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? SettingsDir { get; init; }
+
+    public string? Language { get; init; }
+
+    public bool CheckData { get; init; }
+
+    public bool Help { get; init; }
+}
