@@ -89,9 +89,10 @@ static int Run(LaunchOptions options)
         }
     }
 
-    if (options.Screenshot is not null)
+    var exitCode = 0;
+    if (options.Screenshot is not null && !backend.SaveScreenshot(options.Screenshot))
     {
-        backend.SaveScreenshot(options.Screenshot);
+        exitCode = 1;
     }
 
     if (frames is not null || options.Screenshot is not null)
@@ -99,5 +100,5 @@ static int Run(LaunchOptions options)
         host.RunFrame();
     }
 
-    return 0;
+    return exitCode;
 }

@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Tavelin.Benchmarks.EventBusBenchmarks).Assembly).Run(args);

@@ -1,0 +1,148 @@
+using Tavelin.Game.Core;
+using Tavelin.Game.Core.Events;
+using Tavelin.Game.Tests.Support;
+
+namespace Tavelin.Game.Tests.Core;
+
+[Collection(SerialCollection.Name)]
+public sealed class EventManagerTests : IDisposable
+{
+    private readonly TestApp _app = new();
+    private readonly List<string> _calls = [];
+
+    public void Dispose() => _app.Dispose();
+
+    private static EventManager Bus => EventManager.Instance;
+
+    private static TimeEvent Tick() => new(TimeEventType.Tick, new TimeEventData(1, 1f));
+
+    [Fact]
+    public void HandlersRunInRegistrationOrderAndReRegisteringMovesToTheEnd()
+    {
+        var a = new Named("A", _calls);
+        var b = new Named("B", _calls);
+        Bus.AddEventListener<TimeEvent>(a.OnTimeEvent);
+        Bus.AddEventListener<TimeEvent>(b.OnTimeEvent);
+        Bus.DispatchEvent(Tick());
+
+        Bus.RemoveEventListener<TimeEvent>(a.OnTimeEvent);
+        Bus.AddEventListener<TimeEvent>(a.OnTimeEvent);
+        Bus.DispatchEvent(Tick());
+
+        Assert.Equal(["A", "B", "B", "A"], _calls);
+    }
+
+    [Fact]
+    public void AHandlerRemovedThroughANewDelegateOfTheSameReceiverAndMethodIsGone()
+    {
+        var a = new Named("A", _calls);
+        Action<TimeEvent> registered = a.OnTimeEvent;
+        Bus.AddEventListener(registered);
+
+        Action<TimeEvent> madeAnew = a.OnTimeEvent;
+        Assert.NotSame(registered, madeAnew);
+        Bus.RemoveEventListener(madeAnew);
+        Bus.DispatchEvent(Tick());
+
+        Assert.Empty(_calls);
+        Assert.Equal(0, Bus.CountListeners<TimeEvent>());
+    }
+
+    [Fact]
+    public void OnlyTheExactRunTimeClassIsDelivered()
+    {
+        Bus.AddEventListener<TimeEvent>(_ => _calls.Add("time"));
+        Bus.AddEventListener<BaseEvent>(_ => _calls.Add("base"));
+
+        Bus.DispatchEvent(new GameEvent(GameEventType.Start, null));
+        Bus.DispatchEvent(Tick());
+
+        Assert.Equal(["time"], _calls);
+    }
+
+    [Fact]
+    public void ADispatchWalksTheListAsItStoodWhenItBegan()
+    {
+        var late = new Named("late", _calls);
+        var removed = new Named("removed", _calls);
+        Bus.AddEventListener<TimeEvent>(_ =>
+        {
+            _calls.Add("first");
+            Bus.AddEventListener<TimeEvent>(late.OnTimeEvent);
+            Bus.RemoveEventListener<TimeEvent>(removed.OnTimeEvent);
+        });
+        Bus.AddEventListener<TimeEvent>(removed.OnTimeEvent);
+
+        Bus.DispatchEvent(Tick());
+        Assert.Equal(["first", "removed"], _calls);
+
+        _calls.Clear();
+        Bus.RemoveEventListener<TimeEvent>(late.OnTimeEvent);
+        Bus.DispatchEvent(Tick());
+        Assert.Equal(["first"], _calls);
+    }
+
+    [Fact]
+    public void NestedDispatchesRunDepthFirst()
+    {
+        Bus.AddEventListener<TimeEvent>(_ =>
+        {
+            _calls.Add("tick 1");
+            Bus.DispatchEvent(new GameEvent(GameEventType.Pause, null));
+        });
+        Bus.AddEventListener<TimeEvent>(_ => _calls.Add("tick 2"));
+        Bus.AddEventListener<GameEvent>(_ => _calls.Add("game 1"));
+        Bus.AddEventListener<GameEvent>(_ => _calls.Add("game 2"));
+
+        Bus.DispatchEvent(Tick());
+
+        Assert.Equal(["tick 1", "game 1", "game 2", "tick 2"], _calls);
+    }
+
+    [Fact]
+    public void AFailingHandlerEndsTheDispatchAndReachesTheSender()
+    {
+        Bus.AddEventListener<TimeEvent>(_ => throw new InvalidOperationException("boom"));
+        Bus.AddEventListener<TimeEvent>(_ => _calls.Add("after"));
+
+        var failure = Assert.Throws<InvalidOperationException>(() => Bus.DispatchEvent(Tick()));
+
+        Assert.Equal("boom", failure.Message);
+        Assert.Empty(_calls);
+    }
+
+    [Fact]
+    public void UnknownClassesAndUnregisteredHandlersAreHarmless()
+    {
+        var a = new Named("A", _calls);
+        Bus.RemoveEventListener<AteismEvent>(a.OnAteismEvent);
+        Bus.DispatchEvent(new AteismEvent(AteismEventType.Start, new AteismData(1f, 10f, 2f, true)));
+        Bus.AddEventListener<AteismEvent>(a.OnAteismEvent);
+        Bus.RemoveEventListener<AteismEvent>(a.OnAteismEvent);
+        Bus.RemoveEventListener<AteismEvent>(a.OnAteismEvent);
+        Bus.DispatchEvent(new AteismEvent(AteismEventType.Update, new AteismData(1f, 10f, 2f, true)));
+
+        Assert.Empty(_calls);
+    }
+
+    [Fact]
+    public void PayloadsCarryWhatTheyWereMadeWith()
+    {
+        var ateism = new AteismData(0.5f, 200f, 50f, true);
+        var table = new Dictionary<Tavelin.Game.World.CountryFeatures, float> { [Tavelin.Game.World.CountryFeatures.Popularity] = 1.2f };
+        var religion = new ReligionData(table);
+
+        Assert.Equal(0.25f, ateism.AteismProgressPercent);
+        Assert.Same(table, religion.CountryModifierByType);
+        Assert.Equal(3, (int)AbilityEventType.Available);
+        Assert.Equal(5, (int)GameEventType.Loaded);
+        Assert.Equal(4, (int)ActiveAbilityEventType.EndUse);
+    }
+
+    private sealed class Named(string name, List<string> calls)
+    {
+        public void OnTimeEvent(TimeEvent timeEvent) => calls.Add(name);
+
+        public void OnAteismEvent(AteismEvent ateismEvent) => calls.Add(name);
+    }
+}

@@ -1,0 +1,42 @@
+namespace Tavelin.Window.Tests;
+
+/// <summary>The executable's answers to its command line, without a window.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("tavelin-cli").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "zero")]
+    [InlineData("--frames")]
+    [InlineData("--lang", "German")]
+    public void AWrongOptionPrintsOneLineAndTheUsageAndExitsWithTwo(params string[] arguments)
+    {
+        var result = GameProcess.Run([.. arguments, "--settings-dir", _folder]);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.StartsWith("Tavelin: ", result.Errors, StringComparison.Ordinal);
+        Assert.Contains("Usage: Tavelin", result.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowIsNotOpenedAndOneLineSaysWhy()
+    {
+        var result = GameProcess.Run(["--frames", "5", "--settings-dir", _folder], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Equal("no display: run inside a desktop session, or use --headless", result.Errors.Trim());
+    }
+
+    [Fact]
+    public void HeadlessRunsTheClockAndEnds()
+    {
+        var result = GameProcess.Run(["--headless", "--frames", "600", "--settings-dir", _folder, "--seed", "3"]);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var log = File.ReadAllText(Path.Combine(_folder, "tavelin.log"));
+        Assert.Contains("Started headless, seed 3", log, StringComparison.Ordinal);
+    }
+}
