@@ -41,22 +41,73 @@ internal sealed class RaylibGraphics : IGraphics
         var position = Mirror(view.Position);
         var camera = new Camera3D(position, position + Mirror(view.Forward), Mirror(view.Up), view.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera);
+        Rlgl.DisableBackfaceCulling();
     }
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color)
     {
         _calls++;
-        var native = ToNative(color);
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
-        for (var i = 0; i < indices.Length; i += 3)
+        const int chunk = 3 * 1024;
+        for (var start = 0; start < indices.Length; start += chunk)
         {
-            // Mirroring z flips the winding, so the triangle is drawn with b and c swapped.
-            var a = Mirror(Vector3.Transform(vertices[indices[i]], world));
-            var b = Mirror(Vector3.Transform(vertices[indices[i + 1]], world));
-            var c = Mirror(Vector3.Transform(vertices[indices[i + 2]], world));
-            Raylib.DrawTriangle3D(a, c, b, native);
-            Raylib.DrawTriangle3D(a, b, c, native);
+            var end = Math.Min(indices.Length, start + chunk);
+            Rlgl.CheckRenderBatchLimit(end - start);
+            Rlgl.Begin((int)DrawMode.Triangles);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (var i = start; i < end; i++)
+            {
+                var v = Mirror(Vector3.Transform(vertices[indices[i]], world));
+                Rlgl.Vertex3f(v.X, v.Y, v.Z);
+            }
+
+            Rlgl.End();
+        }
+    }
+
+    public void DrawLines(ReadOnlySpan<Vector3> segmentEnds, Color color)
+    {
+        _calls++;
+        const int chunk = 2 * 2048;
+        for (var start = 0; start + 1 < segmentEnds.Length; start += chunk)
+        {
+            var end = Math.Min(segmentEnds.Length & ~1, start + chunk);
+            Rlgl.CheckRenderBatchLimit(end - start);
+            Rlgl.Begin((int)DrawMode.Lines);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (var i = start; i < end; i++)
+            {
+                var v = Mirror(segmentEnds[i]);
+                Rlgl.Vertex3f(v.X, v.Y, v.Z);
+            }
+
+            Rlgl.End();
+        }
+    }
+
+    public void DrawParticles(ReadOnlySpan<Particle> particles)
+    {
+        _calls++;
+        const int chunk = 1024;
+        for (var start = 0; start < particles.Length; start += chunk)
+        {
+            var end = Math.Min(particles.Length, start + chunk);
+            Rlgl.CheckRenderBatchLimit((end - start) * 4);
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (var i = start; i < end; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var h = p.Size / 2f;
+                var c = Mirror(p.Position);
+                Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
+                Rlgl.Vertex3f(c.X - h, c.Y - h, c.Z);
+                Rlgl.Vertex3f(c.X + h, c.Y - h, c.Z);
+                Rlgl.Vertex3f(c.X + h, c.Y + h, c.Z);
+                Rlgl.Vertex3f(c.X - h, c.Y + h, c.Z);
+            }
+
+            Rlgl.End();
         }
     }
 

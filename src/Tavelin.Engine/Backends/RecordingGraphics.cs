@@ -14,6 +14,8 @@ public sealed class RecordingGraphics : IGraphics
 
     public int Frames { get; private set; }
 
+    public int LastParticleCount { get; private set; }
+
     /// <summary>Text drawn in the last finished frame, in drawing order.</summary>
     public IReadOnlyList<string> LastFrameTexts => _lastTexts;
 
@@ -28,6 +30,14 @@ public sealed class RecordingGraphics : IGraphics
     }
 
     public void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color) => _calls++;
+
+    public void DrawLines(ReadOnlySpan<Vector3> segmentEnds, Color color) => _calls++;
+
+    public void DrawParticles(ReadOnlySpan<Particle> particles)
+    {
+        _calls++;
+        LastParticleCount = particles.Length;
+    }
 
     public void EndWorld()
     {

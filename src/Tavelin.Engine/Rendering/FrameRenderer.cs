@@ -8,6 +8,7 @@ namespace Tavelin.Engine.Rendering;
 public static class FrameRenderer
 {
     private static readonly Color DefaultBackground = new(18, 30, 48);
+    private static Particle[] _particleBuffer = new Particle[1024];
 
     public static void Draw(IGraphics graphics, SceneGraph scenes, Vector2 screenSize)
     {
@@ -21,6 +22,7 @@ public static class FrameRenderer
                 drawable.Draw(graphics);
             }
 
+            DrawParticles(graphics, scenes);
             graphics.EndWorld();
         }
 
@@ -40,5 +42,29 @@ public static class FrameRenderer
 
         graphics.EndUi();
         graphics.EndFrame();
+    }
+
+    /// <summary>Gathers every emitter's particles so they go out in one batch.</summary>
+    private static void DrawParticles(IGraphics graphics, SceneGraph scenes)
+    {
+        var count = 0;
+        foreach (var emitter in scenes.LiveComponents<ParticleEmitter>())
+        {
+            var particles = emitter.Particles;
+            if (count + particles.Count > _particleBuffer.Length)
+            {
+                Array.Resize(ref _particleBuffer, Math.Max(_particleBuffer.Length * 2, count + particles.Count));
+            }
+
+            for (var i = 0; i < particles.Count; i++)
+            {
+                _particleBuffer[count++] = particles[i];
+            }
+        }
+
+        if (count > 0)
+        {
+            graphics.DrawParticles(_particleBuffer.AsSpan(0, count));
+        }
     }
 }

@@ -14,6 +14,12 @@ public interface IGraphics
 
     void DrawMesh(Mesh mesh, in Matrix4x4 world, Color color);
 
+    /// <summary>Thin lines, one per pair of points, in one call.</summary>
+    void DrawLines(ReadOnlySpan<Vector3> segmentEnds, Color color);
+
+    /// <summary>Every particle of the frame in one call, as small squares facing the camera.</summary>
+    void DrawParticles(ReadOnlySpan<Particle> particles);
+
     void EndWorld();
 
     void BeginUi();
