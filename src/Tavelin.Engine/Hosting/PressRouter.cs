@@ -32,7 +32,7 @@ public sealed class PressRouter
             _downTarget = FindTarget(scenes, input.PointerPosition, screenSize, out var overUi, out _);
             PointerOverUi = overUi;
         }
-        else if (input.PointerHeld && Vector2.Distance(_downPosition, input.PointerPosition) > DragThreshold)
+        else if (MovedTooFar(input))
         {
             _dragged = true;
         }
@@ -56,6 +56,10 @@ public sealed class PressRouter
             target.OnPress(new PressInfo(input.PointerPosition, worldPoint));
         }
     }
+
+    // The release frame counts too: a quick flick can move and let go between two frames.
+    private bool MovedTooFar(InputState input) =>
+        (input.PointerHeld || input.PointerWentUp) && Vector2.Distance(_downPosition, input.PointerPosition) > DragThreshold;
 
     private static IPressHandler? FindTarget(SceneGraph scenes, Vector2 screenPoint, Vector2 screenSize, out bool overUi, out Vector3? worldPoint)
     {

@@ -73,10 +73,24 @@ public sealed class RoutineScheduler
             }
 
             var due = endOfFrame ? routine.YieldFrame <= frame : routine.YieldFrame < frame;
-            if (due && wait.IsDone(now))
+            if (due && IsDone(routine, wait, now))
             {
                 Step(routine);
             }
+        }
+    }
+
+    // A wait's condition is the routine's own code: its failure ends that routine, not the frame.
+    private bool IsDone(Routine routine, WaitInstruction wait, double now)
+    {
+        try
+        {
+            return wait.IsDone(now);
+        }
+        catch (Exception exception)
+        {
+            Fail(routine, exception);
+            return false;
         }
     }
 
@@ -88,7 +102,14 @@ public sealed class RoutineScheduler
             while (routine.IsRunning && routine.Frames.Count > 0)
             {
                 var top = routine.Frames.Peek();
-                if (!top.MoveNext())
+                var moved = top.MoveNext();
+                if (!routine.IsRunning)
+                {
+                    // The step stopped its own routine, for example by destroying its object.
+                    return;
+                }
+
+                if (!moved)
                 {
                     routine.Frames.Pop();
                     continue;
@@ -113,9 +134,16 @@ public sealed class RoutineScheduler
         }
         catch (Exception exception)
         {
-            Log.Error($"Routine on '{routine.Owner.SceneObject.Name}' failed and was stopped.", exception);
+            Fail(routine, exception);
+            return;
         }
 
+        Stop(routine);
+    }
+
+    private void Fail(Routine routine, Exception exception)
+    {
+        Log.Error($"Routine on '{routine.Owner.SceneObject.Name}' failed and was stopped.", exception);
         Stop(routine);
     }
 

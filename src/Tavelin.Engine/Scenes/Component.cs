@@ -77,13 +77,14 @@ public abstract class Component
 
     internal void RunDeactivate()
     {
+        // Routines may have been started before creation (inside a batch), so they end even if never activated.
+        EngineHost.Current?.Routines.StopAll(this);
         if (!IsActiveNow)
         {
             return;
         }
 
         IsActiveNow = false;
-        EngineHost.Current?.Routines.StopAll(this);
         OnDeactivate();
     }
 
