@@ -1,0 +1,100 @@
+using System.Text.Json.Serialization;
+
+namespace Tavelin.Game.Abilities;
+
+/// <summary>The description of one passive ability: its key, place in the tree, price, modifiers and effect.</summary>
+public abstract class BaseAbilityData
+{
+    [JsonInclude]
+    [JsonPropertyName("AbilityID")]
+    private string _abilityID = string.Empty;
+
+    [JsonInclude]
+    [JsonPropertyName("GridIndex")]
+    private int _gridIndex;
+
+    [JsonInclude]
+    [JsonPropertyName("AbilityCategory")]
+    private AbilityCategory _abilityCategory;
+
+    [JsonInclude]
+    [JsonPropertyName("AbilityName")]
+    private string _abilityName = string.Empty;
+
+    [JsonInclude]
+    [JsonPropertyName("BaseCost")]
+    private int _baseCost;
+
+    [JsonInclude]
+    [JsonPropertyName("Description")]
+    private string _description = string.Empty;
+
+    [JsonInclude]
+    [JsonPropertyName("TypeModifiers")]
+    private List<TypeModifier> _typeModifier = [];
+
+    [JsonInclude]
+    [JsonPropertyName("GameplayEffect")]
+    private GameplayEffect _gameplayEffects = new();
+
+    [JsonInclude]
+    [JsonPropertyName("MakeVisibleAbilities")]
+    private List<string> _makeVisibleAbilities = [];
+
+    /// <summary>Compared exactly (ordinal, case-sensitive).</summary>
+    [JsonIgnore]
+    public string AbilityID => _abilityID;
+
+    /// <summary>The 0-based cell; the asset stores it 1-based.</summary>
+    [JsonIgnore]
+    public int GridIndex => _gridIndex - 1;
+
+    [JsonIgnore]
+    public AbilityCategory AbilityCategory
+    {
+        get => _abilityCategory;
+        set => _abilityCategory = value;
+    }
+
+    [JsonIgnore]
+    public string AbilityName => _abilityName;
+
+    [JsonIgnore]
+    public int BaseCost => _baseCost;
+
+    [JsonIgnore]
+    public string Description => _description;
+
+    [JsonIgnore]
+    public List<TypeModifier> TypeModifiers => _typeModifier;
+
+    [JsonIgnore]
+    public GameplayEffect GameplayEffect => _gameplayEffects;
+
+    [JsonIgnore]
+    public List<string> MakeVisibleAbilities => _makeVisibleAbilities;
+
+    public void FillAbilityData(
+        string abilityID,
+        int gridIndex,
+        AbilityCategory abilityCategory,
+        string abilityName,
+        int baseCost,
+        string description,
+        List<TypeModifier> typeModifier,
+        GameplayEffect gameplayEffect,
+        List<string> makeVisibleAbilities)
+    {
+        _abilityID = abilityID;
+        _gridIndex = gridIndex;
+        _abilityCategory = abilityCategory;
+        _abilityName = abilityName;
+        _baseCost = baseCost;
+        _description = description;
+        _typeModifier = typeModifier;
+        _gameplayEffects = gameplayEffect;
+        _makeVisibleAbilities = makeVisibleAbilities;
+    }
+
+    public override string ToString() => _abilityID;
+}
