@@ -13,6 +13,10 @@ public static class CommandLine
           --seed N              seed every random generator, for a repeatable run
           --settings-dir DIR    keep settings and the log in DIR
           --lang English|Russian
+          --difficulty Easy|Middle|Hard|VeryHard   start a game at once
+          --religion NAME       the religion's name for that game
+          --autoplay            bubbles tap themselves, a start country is picked, a simple policy plays
+          --demo-believers      seed believers in some countries to show the map's particles
           --check-data          validate the data assets and exit
           --help                show this text
         """;
@@ -33,6 +37,10 @@ public static class CommandLine
                 "--seed" => options with { Seed = Integer(arg, Value(args, ref i)) },
                 "--settings-dir" => options with { SettingsDir = Value(args, ref i) },
                 "--lang" => options with { Language = Language(Value(args, ref i)) },
+                "--difficulty" => options with { Difficulty = Difficulty(Value(args, ref i)) },
+                "--religion" => options with { Religion = Value(args, ref i) },
+                "--autoplay" => options with { Autoplay = true },
+                "--demo-believers" => options with { DemoBelievers = true },
                 _ => throw new CommandLineException($"unknown option '{arg}'"),
             };
         }
@@ -60,6 +68,9 @@ public static class CommandLine
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
             ? value
             : throw new CommandLineException($"option '{name}' needs a whole number, not '{text}'");
+
+    private static string Difficulty(string text) =>
+        text is "Easy" or "Middle" or "Hard" or "VeryHard" ? text : throw new CommandLineException($"option '--difficulty' takes Easy, Middle, Hard or VeryHard, not '{text}'");
 
     private static string Language(string text) =>
         text is "English" or "Russian" ? text : throw new CommandLineException($"option '--lang' takes English or Russian, not '{text}'");

@@ -18,4 +18,13 @@ public sealed record LaunchOptions
     public bool CheckData { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Difficulty name (Easy, Middle, Hard, VeryHard): straight into the game scene.</summary>
+    public string? Difficulty { get; init; }
+
+    public string? Religion { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool DemoBelievers { get; init; }
 }

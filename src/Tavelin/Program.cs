@@ -6,6 +6,7 @@ using Tavelin.Engine.Services;
 using Tavelin.Game.Data;
 using Tavelin.Game.Flow;
 using Tavelin.Game.Scenes;
+using Tavelin.Game.World;
 
 LaunchOptions options;
 try
@@ -49,7 +50,13 @@ try
     {
         var time = TimeConfig.Load();
         Console.WriteLine($"time: normal {time.NormalTickDuration} s, increased {time.IncreasedTickDuration} s");
-        Console.WriteLine($"localization: {string.Join(", ", Platform.Localization.Languages)}");
+        foreach (var line in WorldConfigs.Load().Summaries())
+        {
+            Console.WriteLine(line);
+        }
+
+        Console.WriteLine(WorldMap.Load(Platform.Localization).Summary());
+        Console.WriteLine($"localization: {string.Join(", ", Platform.Localization.Languages.Select(language => $"{language} {Platform.Localization.Keys(language).Count()} keys"))}");
         return 0;
     }
 
@@ -68,25 +75,61 @@ finally
 
 static int Run(LaunchOptions options)
 {
+    // Headless autoplay needs no smooth frames: a coarse step plays a game in seconds.
     IBackend backend = options.Headless
-        ? new HeadlessBackend()
+        ? new HeadlessBackend(options.Autoplay ? 0.1f : 1f / 60f)
         : RaylibBackend.Open("Tavelin", 1280, 720, Path.Combine(AssetPaths.Fonts, "DejaVuSans.ttf"), Path.Combine(AssetPaths.Fonts, "DejaVuSans-Bold.ttf"));
     using var host = new EngineHost(backend);
-    GameScenes.Register(host.Scenes);
+    var profile = Player.Instance.PlayerData;
+    if (options.Difficulty is not null)
+    {
+        profile.CurrentDifficultyType = Enum.Parse<DifficultyType>(options.Difficulty);
+    }
+
+    if (options.Religion is not null)
+    {
+        profile.ReligionName = options.Religion;
+    }
+
+    string? summary = null;
+    GameScenes.Register(host.Scenes, new GameSceneOptions
+    {
+        Autoplay = options.Autoplay,
+        DemoBelievers = options.DemoBelievers,
+        Finished = line =>
+        {
+            summary = line;
+            if (options.Headless)
+            {
+                host.Quit();
+            }
+        },
+    });
     host.Scenes.LoadSceneNow(GameScenes.Game);
     Log.Info($"Started {(options.Headless ? "headless" : "in a window")}, seed {RandomService.CurrentSeed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock"}");
 
-    var frames = options.Frames;
+    var frames = options.Frames ?? (options.Headless && options.Autoplay ? MaxAutoplayFrames : null);
     var last = frames is null ? (long?)null : frames - 1;
     long run = 0;
+    var clock = System.Diagnostics.Stopwatch.StartNew();
     while (!host.QuitRequested && !backend.CloseRequested && (last is null || run < last))
     {
         host.RunFrame();
         run++;
+        if (run == 60)
+        {
+            clock.Restart();
+        }
+
         if (backend is RaylibBackend window && host.Input.WasKeyPressed(Key.F11))
         {
             window.ToggleFullscreen();
         }
+    }
+
+    if (run > 60)
+    {
+        Log.Info(FormattableString.Invariant($"Frames: {run}, mean frame {clock.Elapsed.TotalMilliseconds / (run - 60):0.00} ms after the first 60, {backend.Graphics.DrawCalls} draw calls in the last frame"));
     }
 
     var exitCode = 0;
@@ -100,5 +143,23 @@ static int Run(LaunchOptions options)
         host.RunFrame();
     }
 
+    if (options.Autoplay && options.Headless)
+    {
+        if (summary is null)
+        {
+            Console.Error.WriteLine($"Tavelin: the game did not end within {frames} frames");
+            return 1;
+        }
+
+        Console.WriteLine(summary);
+    }
+
     return exitCode;
+}
+
+/// <summary>Constants of the command line's runs.</summary>
+internal static partial class Program
+{
+    /// <summary>A headless autoplay game that has not ended after this many frames (about 20,000 years) is reported as stuck.</summary>
+    public const long MaxAutoplayFrames = 200_000;
 }

@@ -8,5 +8,9 @@ public static class GameScenes
     public const string MainMenu = "MainMenu";
     public const string Game = "Game v7";
 
-    public static void Register(SceneGraph scenes) => scenes.Register(Game, GameSceneBuilder.Build);
+    public static void Register(SceneGraph scenes, GameSceneOptions? options = null)
+    {
+        var chosen = options ?? new GameSceneOptions();
+        scenes.Register(Game, scene => GameSceneBuilder.Build(scene, chosen));
+    }
 }

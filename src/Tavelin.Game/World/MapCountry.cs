@@ -1,8 +1,328 @@
+using Tavelin.Engine.Input;
+using Tavelin.Engine.Physics;
+using Tavelin.Engine.Rendering;
 using Tavelin.Engine.Scenes;
+using Tavelin.Engine.Services;
+using Tavelin.Game.Core;
+using Tavelin.Game.Core.Events;
+using Tavelin.Game.Flow;
 
 namespace Tavelin.Game.World;
 
-/// <summary>A country on the world map.</summary>
-public class MapCountry : Component
+/// <summary>
+/// A country on the map: its live head counts (citizens, believers, fanatics), growth factors, the countries
+/// it can spread to, and its look. Each tick believers multiply, part of them turn fanatic, and a country with
+/// enough believers offers the religion to its neighbours.
+/// </summary>
+public sealed class MapCountry : Component, IPressHandler
 {
+    private CountryData _data = null!;
+    private Transform _bubblePosition = null!;
+    private ParticleEmitter _believerParticles = null!;
+    private ParticleEmitter _enlightenedParticles = null!;
+    private ParticleEmitter _fanaticParticles = null!;
+    private Mesh _countryMesh = null!;
+    private MeshRenderer _countryMeshRenderer = null!;
+    private Material _countryMaterial = null!;
+    private Material _flashMaterial = null!;
+    private bool _hasReligion;
+    private long _citizenCount;
+    private double _believerCount;
+    private double _enlightmentCount;
+    private bool _hasHolyMessenger;
+    private float _believerModifier;
+    private float _fanaticModifier;
+    private float _thresholdImposeReligion;
+    private float _baseChanceImposeReligion;
+    private List<CountryFeatures> _mapCountryFeatures = [];
+    private List<string> _pareCountries = [];
+    private float _penalty;
+
+    public CountryData Data
+    {
+        get => _data;
+        set => _data = value;
+    }
+
+    public Transform BubblePosition
+    {
+        get => _bubblePosition;
+        init => _bubblePosition = value;
+    }
+
+    public ParticleEmitter BelieverParticles
+    {
+        get => _believerParticles;
+        init => _believerParticles = value;
+    }
+
+    public ParticleEmitter EnlightenedParticles
+    {
+        get => _enlightenedParticles;
+        init => _enlightenedParticles = value;
+    }
+
+    public ParticleEmitter FanaticParticles
+    {
+        get => _fanaticParticles;
+        init => _fanaticParticles = value;
+    }
+
+    public Mesh CountryMesh
+    {
+        get => _countryMesh;
+        set => _countryMesh = value;
+    }
+
+    public MeshRenderer CountryMeshRenderer
+    {
+        get => _countryMeshRenderer;
+        set => _countryMeshRenderer = value;
+    }
+
+    public Material CountryMaterial
+    {
+        init => _countryMaterial = value;
+    }
+
+    public Material FlashMaterial
+    {
+        init => _flashMaterial = value;
+    }
+
+    public long CitizenCount => _citizenCount;
+
+    public double BelieverCount => _believerCount;
+
+    public double EnlightmentCount => _enlightmentCount;
+
+    public double FanaticCount => _enlightmentCount;
+
+    public double TotalReligiousCount => _believerCount + _enlightmentCount;
+
+    public double NonBelievedCount => _citizenCount - _believerCount - _enlightmentCount;
+
+    public float BelieverPercent => _believerCount <= 0 ? 0f : (float)(_believerCount / _citizenCount);
+
+    public float EnlightmentPercent => _enlightmentCount <= 0 ? 0f : (float)(_enlightmentCount / _citizenCount);
+
+    public bool HasReligion => _hasReligion;
+
+    public bool HasNotBelievedCitizen => _citizenCount - _believerCount - _enlightmentCount > 0;
+
+    public bool HasBeliever => _believerCount > 0;
+
+    public bool Believed => _believerCount + _enlightmentCount != 0;
+
+    public float Penalty => _penalty;
+
+    public List<CountryFeatures> MapCountryFeatures => _mapCountryFeatures;
+
+    /// <summary>The growth factors as they stand, for the country panel and tests.</summary>
+    public float BelieverModifier => _believerModifier;
+
+    public float FanaticModifier => _fanaticModifier;
+
+    public IReadOnlyList<string> PareCountries => _pareCountries;
+
+    /// <summary>Set-up, called once by the country registry in its order.</summary>
+    public void Init()
+    {
+        _hasReligion = false;
+        _citizenCount = _data.Population;
+        _believerCount = 0;
+        _enlightmentCount = 0;
+
+        foreach (var emitter in new[] { _believerParticles, _enlightenedParticles, _fanaticParticles })
+        {
+            emitter.ShapeMesh = _countryMesh;
+            emitter.RateOverTime = 0f;
+        }
+
+        CalculateBelieverModifier();
+        var spread = GameController.Instance.SpreadConfig;
+        _thresholdImposeReligion = spread.Threshold;
+        _baseChanceImposeReligion = spread.BaseChance;
+        _pareCountries = [.. _data.Borders];
+        PlaceBubbleAnchor();
+        _mapCountryFeatures =
+        [
+            _data.MilitancyType.ToString().ToEnum<CountryFeatures>(),
+            _data.WelfareType.ToString().ToEnum<CountryFeatures>(),
+            _data.AdvancedType.ToString().ToEnum<CountryFeatures>(),
+            _data.ReligionType.ToString().ToEnum<CountryFeatures>(),
+        ];
+
+        var bus = EventManager.Instance;
+        bus.AddEventListener<TimeEvent>(OnTimeEvent);
+        bus.AddEventListener<AbilityEvent>(OnAbilityEvent);
+        bus.AddEventListener<CountryEvent>(OnCountryEvent);
+    }
+
+    public void OnPress(PressInfo press) =>
+        EventManager.Instance.DispatchEvent(new CountryEvent(CountryEventType.Selected, this));
+
+    public void OnCountryEvent(CountryEvent countryEvent)
+    {
+        if (countryEvent.EventSubtype == CountryEventType.Selected)
+        {
+            _countryMeshRenderer.SharedMaterial = ReferenceEquals(countryEvent.Target, this) ? _flashMaterial : _countryMaterial;
+        }
+    }
+
+    public void OnTimeEvent(TimeEvent timeEvent)
+    {
+        if (timeEvent.EventSubtype != TimeEventType.Tick || !_hasReligion)
+        {
+            return;
+        }
+
+        CalculateBeliever();
+        CalculateFanatic();
+        UpdateVisual();
+        if (_believerCount >= _thresholdImposeReligion)
+        {
+            TryImposeReligionNearbyCountry();
+        }
+
+        if (_enlightmentCount == 0 && _fanaticModifier > 1f && _hasReligion)
+        {
+            _enlightmentCount += 1;
+            CalculateFanatic();
+        }
+    }
+
+    public void OnAbilityEvent(AbilityEvent abilityEvent)
+    {
+        if (abilityEvent.EventSubtype == AbilityEventType.Available)
+        {
+            return;
+        }
+
+        CalculateBelieverModifier();
+        CalculateFanaticModifier();
+    }
+
+    public void CalculateBelieverModifier()
+    {
+        var religion = ReligionController.Instance;
+        var popularity = religion.GetModifierValue(CountryFeatures.Popularity);
+        var militancy = religion.GetModifierValue(_data.MilitancyType.ToString());
+        var welfare = religion.GetModifierValue(_data.WelfareType.ToString());
+        var advancement = religion.GetModifierValue(_data.AdvancedType.ToString());
+        var faith = religion.GetModifierValue(_data.ReligionType.ToString());
+        _penalty = _hasHolyMessenger ? 0f : ((militancy + welfare) + advancement) + faith;
+        var config = religion.ReligionConfig;
+        _believerModifier = Math.Clamp((popularity + 1f) + (popularity * _penalty), config.PopularityMinValue + 1f, config.PopularityMaxValue + 1f);
+    }
+
+    public void CalculateFanaticModifier()
+    {
+        var religion = ReligionController.Instance;
+        _fanaticModifier = Math.Clamp(religion.GetModifierValue(CountryFeatures.Fanaticism), 0f, religion.ReligionConfig.FanaticismMaxValue);
+    }
+
+    public void CalculateBeliever()
+    {
+        _believerCount *= _believerModifier;
+        if (_believerCount >= _citizenCount - _enlightmentCount)
+        {
+            _believerCount = _citizenCount - _enlightmentCount;
+        }
+    }
+
+    public void CalculateFanatic()
+    {
+        var converted = _enlightmentCount * (_fanaticModifier - 1f);
+        if (converted > _believerCount)
+        {
+            converted = _believerCount;
+        }
+
+        _believerCount -= converted;
+        _enlightmentCount += converted;
+        if (_enlightmentCount >= _citizenCount)
+        {
+            _enlightmentCount = _citizenCount;
+        }
+
+        if (_believerCount <= 0)
+        {
+            _hasReligion = false;
+        }
+    }
+
+    public void TryImposeReligionNearbyCountry()
+    {
+        var random = RandomService.CreateClockSeeded();
+        var bubbles = BubbleController.Instance;
+        var candidates = CountryController.Instance.GetCountriesByID(_pareCountries)
+            .Where(country => country.BelieverCount <= 0 && country.CitizenCount - country.BelieverCount - country.EnlightmentCount > 0)
+            .Where(country => !bubbles.CountryHasBubble(country))
+            .ToList();
+        foreach (var neighbour in candidates)
+        {
+            var roll = random.Range(0, 100);
+            var chance = _baseChanceImposeReligion + ReligionController.Instance.GetEnlightReligionModifier();
+            if (chance >= roll)
+            {
+                neighbour.PreEnlightCountry();
+            }
+        }
+    }
+
+    public void PreEnlightCountry() => BubbleController.Instance.SpawnBubble(BubbleType.NewCountry, this);
+
+    /// <summary>Gives the country the religion; announced on every call, even when it had it already.</summary>
+    public void EnlightCountry(int religiousCount)
+    {
+        _hasReligion = true;
+        _believerCount += religiousCount;
+        EventManager.Instance.DispatchEvent(new CountryEvent(CountryEventType.Believed, this));
+    }
+
+    public void AddPareCountry(MapCountry targetCoutnry) => _pareCountries.Add(targetCoutnry.Data.CountryID);
+
+    public void AddHolyMessenger()
+    {
+        _hasHolyMessenger = true;
+        CalculateBelieverModifier();
+    }
+
+    public void ChangeCitizenCount(int count) => _citizenCount += count;
+
+    public void UpdateVisual()
+    {
+        var fanaticism = ReligionController.Instance.GetModifierValue(CountryFeatures.Fanaticism);
+        double citizens = _citizenCount;
+        _believerParticles.RateOverTime = ClampRate((float)(_believerCount / citizens * 10) + 0.3f);
+        _enlightenedParticles.RateOverTime = ClampRate((float)(_enlightmentCount / citizens * 10));
+        _fanaticParticles.RateOverTime = ClampRate((float)(_enlightmentCount / citizens * 10 * ((fanaticism - 1.1f) * 10f)));
+    }
+
+    protected override void OnDestroy()
+    {
+        var bus = EventManager.Instance;
+        if (bus is not null)
+        {
+            bus.RemoveEventListener<TimeEvent>(OnTimeEvent);
+            bus.RemoveEventListener<AbilityEvent>(OnAbilityEvent);
+            bus.RemoveEventListener<CountryEvent>(OnCountryEvent);
+        }
+    }
+
+    public override string ToString() => _data?.CountryID ?? Name;
+
+    private static float ClampRate(float rate) => float.IsNaN(rate) ? 0f : Math.Clamp(rate, 0f, float.MaxValue);
+
+    /// <summary>Drops the anchor along its forward axis onto whatever collider lies below it.</summary>
+    private void PlaceBubbleAnchor()
+    {
+        var origin = _bubblePosition.Position;
+        var ray = new Ray(origin, System.Numerics.Vector3.Normalize(_bubblePosition.Forward));
+        if (PhysicsWorld.Raycast(ray, out var hit))
+        {
+            _bubblePosition.Position = new System.Numerics.Vector3(origin.X, origin.Y, hit.Point.Z);
+        }
+    }
 }

@@ -1,0 +1,89 @@
+using System.Globalization;
+using Tavelin.Engine.Scenes;
+using Tavelin.Engine.Services;
+using Tavelin.Game.Core;
+using Tavelin.Game.Core.Events;
+using Tavelin.Game.World;
+
+namespace Tavelin.Game.Flow;
+
+/// <summary>
+/// Plays a game by itself: once the scene is loaded it presses a random country (the bubbles tap themselves),
+/// and when the game ends it writes one summary line of key=value fields.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    private int _powersUsed;
+
+    /// <summary>Called with the summary line when the game has ended.</summary>
+    public Action<string>? Finished { get; init; }
+
+    public string? Summary { get; private set; }
+
+    public void OnGameEvent(GameEvent gameEvent)
+    {
+        switch (gameEvent.EventSubtype)
+        {
+            case GameEventType.Loaded:
+                PickStartCountry();
+                break;
+            case GameEventType.Win:
+            case GameEventType.Lose when Summary is null:
+                Finish(gameEvent.EventSubtype == GameEventType.Win ? "Win" : "Lose");
+                break;
+        }
+    }
+
+    public void OnActiveAbilityEvent(ActiveAbilityEvent activeAbilityEvent)
+    {
+        if (activeAbilityEvent.EventSubtype == ActiveAbilityEventType.Use)
+        {
+            _powersUsed++;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        EventManager.Instance.AddEventListener<GameEvent>(OnGameEvent);
+        EventManager.Instance.AddEventListener<ActiveAbilityEvent>(OnActiveAbilityEvent);
+    }
+
+    protected override void OnDestroy()
+    {
+        EventManager.Instance?.RemoveEventListener<GameEvent>(OnGameEvent);
+        EventManager.Instance?.RemoveEventListener<ActiveAbilityEvent>(OnActiveAbilityEvent);
+    }
+
+    private static void PickStartCountry()
+    {
+        var countries = CountryController.Instance.MapCountries;
+        var start = countries[RandomService.Shared.Range(0, countries.Count)];
+        EventManager.Instance.DispatchEvent(new CountryEvent(CountryEventType.Selected, start));
+    }
+
+    private void Finish(string outcome)
+    {
+        if (Summary is not null)
+        {
+            return;
+        }
+
+        var countries = CountryController.Instance;
+        var invariant = CultureInfo.InvariantCulture;
+        Summary = string.Join(' ', [
+            $"outcome={outcome}",
+            $"year={TimeController.Instance.CurrentTick}",
+            $"citizens={countries.GetTotalCitizenCount().ToString(invariant)}",
+            $"believers={Math.Round(countries.GetTotalBelieverCount()).ToString(invariant)}",
+            $"fanatics={Math.Round(countries.GetTotalEnlightmentCount()).ToString(invariant)}",
+            $"points={EnlightenmentController.Instance.EnlightenmentPointCount.ToString(invariant)}",
+            $"abilities=0",
+            $"powers={_powersUsed.ToString(invariant)}",
+            $"events=0",
+            $"countries={countries.GetBelievedCountries().Distinct().Count().ToString(invariant)}",
+            $"atheism={AteismController.Instance.AteismProgressPercent.ToString("0.###", invariant)}",
+        ]);
+        Log.Info("Autoplay: " + Summary);
+        Finished?.Invoke(Summary);
+    }
+}

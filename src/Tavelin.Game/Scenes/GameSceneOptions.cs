@@ -1,0 +1,14 @@
+namespace Tavelin.Game.Scenes;
+
+/// <summary>How the game scene is set up for this run: by a player, or playing itself.</summary>
+public sealed record GameSceneOptions
+{
+    /// <summary>Bubbles tap themselves and a start country is picked.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Seeds believers in some countries at once, to show the map's particles.</summary>
+    public bool DemoBelievers { get; init; }
+
+    /// <summary>Receives the autoplay summary line when the game ends.</summary>
+    public Action<string>? Finished { get; init; }
+}

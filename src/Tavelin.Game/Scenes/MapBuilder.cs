@@ -1,0 +1,96 @@
+using System.Numerics;
+using Tavelin.Engine.Physics;
+using Tavelin.Engine.Rendering;
+using Tavelin.Engine.Scenes;
+using Tavelin.Game.World;
+
+namespace Tavelin.Game.Scenes;
+
+/// <summary>Makes one scene object per country: its mesh, collider, bubble anchor and three particle emitters.</summary>
+public static class MapBuilder
+{
+    /// <summary>Believers gold, fanatics violet, weighted fanatics near white: apart by hue and lightness, not red against green.</summary>
+    public static readonly Color BelieverColor = new(242, 193, 78, 230);
+    public static readonly Color FanaticColor = new(176, 92, 255, 235);
+    public static readonly Color ZealotColor = new(255, 245, 230, 240);
+
+    private static readonly Color[] LandTones =
+    [
+        new(74, 98, 84), new(86, 104, 78), new(96, 96, 80), new(80, 92, 98), new(92, 86, 96), new(70, 90, 104),
+    ];
+
+    private static readonly Material[] LandMaterials = [.. LandTones.Select((tone, i) => new Material($"Land {i}", tone))];
+
+    public static Material FlashMaterial { get; } = new("Selected land", new Color(214, 172, 88));
+
+    public static List<MapCountry> BuildCountries(WorldMap map)
+    {
+        var countries = new List<MapCountry>(map.Countries.Count);
+        foreach (var data in map.Countries)
+        {
+            countries.Add(BuildCountry(data, map.Shapes[data.CountryID]));
+        }
+
+        return countries;
+    }
+
+    public static MapOutlines BuildOutlines(WorldMap map)
+    {
+        var outlines = SceneObject.Create("Borders").AddComponent<MapOutlines>();
+        outlines.SetRings(map.Shapes.Values.SelectMany(shape => shape.Outlines), z: -0.002f);
+        return outlines;
+    }
+
+    public static MapCountry BuildCountry(CountryData data, CountryShape shape)
+    {
+        var root = SceneObject.Create("Country_" + data.CountryID);
+        var mesh = MeshOf(shape);
+        var material = LandMaterials[StableIndex(data.CountryID, LandMaterials.Length)];
+        var renderer = root.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
+        root.AddComponent(new MeshCollider { Mesh = mesh, PressPriority = 0 });
+
+        var anchor = SceneObject.Create("BubblePosition", root.Transform);
+        anchor.Transform.LocalPosition = new Vector3(shape.AnchorPoint, -1f);
+
+        return root.AddComponent(new MapCountry
+        {
+            Data = data,
+            CountryMesh = mesh,
+            CountryMeshRenderer = renderer,
+            CountryMaterial = material,
+            FlashMaterial = FlashMaterial,
+            BubblePosition = anchor.Transform,
+            BelieverParticles = Emitter(root, "Believers", BelieverColor, 0.045f),
+            EnlightenedParticles = Emitter(root, "Fanatics", FanaticColor, 0.06f),
+            FanaticParticles = Emitter(root, "Zealots", ZealotColor, 0.035f),
+        });
+    }
+
+    private static ParticleEmitter Emitter(SceneObject country, string name, Color color, float size)
+    {
+        var emitter = SceneObject.Create(name, country.Transform);
+        return emitter.AddComponent(new ParticleEmitter { StartColor = color, StartSize = size, MaxParticles = 60 });
+    }
+
+    private static Mesh MeshOf(CountryShape shape)
+    {
+        var vertices = new Vector3[shape.Vertices.Length / 2];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            vertices[i] = new Vector3(shape.Vertices[i * 2], shape.Vertices[(i * 2) + 1], 0f);
+        }
+
+        return new Mesh(vertices, shape.Triangles);
+    }
+
+    private static int StableIndex(string key, int count)
+    {
+        var hash = 17;
+        foreach (var c in key)
+        {
+            hash = (hash * 31) + c;
+        }
+
+        return (int)((uint)hash % (uint)count);
+    }
+}

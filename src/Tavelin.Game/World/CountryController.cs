@@ -1,0 +1,107 @@
+using Tavelin.Game.Core;
+using Tavelin.Game.Core.Events;
+
+namespace Tavelin.Game.World;
+
+/// <summary>The registry of every country on the map: set-up, look-ups, random picks and the world's totals.</summary>
+public sealed class CountryController : SceneSingleton<CountryController>
+{
+    private List<MapCountry> _mapCountries = [];
+    private List<MapCountry> _believerCountries = null!;
+
+    /// <summary>Every country of the map, in the registry's order; set when the scene is built.</summary>
+    public List<MapCountry> MapCountries
+    {
+        get => _mapCountries;
+        init => _mapCountries = value;
+    }
+
+    public void OnCountryEvent(CountryEvent countryEvent)
+    {
+        if (countryEvent.EventSubtype == CountryEventType.Believed && countryEvent.Target is { } country)
+        {
+            _believerCountries.Add(country);
+        }
+    }
+
+    public MapCountry? GetCountryByID(string id) => _mapCountries.FirstOrDefault(country => country.Data.CountryID == id);
+
+    public List<MapCountry> GetCountriesByID(List<string> ids)
+    {
+        var wanted = new HashSet<string>(ids, StringComparer.Ordinal);
+        return _mapCountries.Where(country => wanted.Contains(country.Data.CountryID)).ToList();
+    }
+
+    /// <summary>The win condition: every country more than 99 % fanatics.</summary>
+    public bool AllCountriesEnlighted() => _mapCountries.All(country => country.EnlightmentPercent > 0.99f);
+
+    public long GetTotalCitizenCount()
+    {
+        long total = 0;
+        foreach (var country in _mapCountries)
+        {
+            total += country.CitizenCount;
+        }
+
+        return total;
+    }
+
+    public double GetTotalBelieverCount() => Sum(country => country.BelieverCount);
+
+    public double GetTotalNonBelievedCount() => Sum(country => country.NonBelievedCount);
+
+    public double GetTotalEnlightmentCount() => Sum(country => country.EnlightmentCount);
+
+    public float GetEnlightmentPercent() => (float)GetTotalEnlightmentCount() / GetTotalCitizenCount();
+
+    /// <summary>The countries that received the religion, in order of arrival; the list itself, not a copy.</summary>
+    public List<MapCountry> GetBelievedCountries() => _believerCountries;
+
+    public MapCountry? GetRandomBeliverCountry() => _believerCountries.Count == 0 ? null : _believerCountries.PickRandom();
+
+    public MapCountry? GetRandomBeliverCountryWihoutBubble()
+    {
+        if (_believerCountries.Count == 0)
+        {
+            return null;
+        }
+
+        var bubbles = BubbleController.Instance;
+        var free = _believerCountries.Where(country => !bubbles.CountryHasBubble(country)).ToList();
+        return free.Count == 0 ? null : free.PickRandom();
+    }
+
+    public MapCountry GetRandomCountry() => _mapCountries.PickRandom();
+
+    public MapCountry GetRandomCountryByType(CountryFeatures countryFeature) =>
+        _mapCountries.Where(country => country.MapCountryFeatures.Contains(countryFeature)).PickRandom();
+
+    protected override void Init()
+    {
+        foreach (var country in _mapCountries)
+        {
+            country.Init();
+        }
+
+        _believerCountries = [];
+        EventManager.Instance.AddEventListener<CountryEvent>(OnCountryEvent);
+    }
+
+    protected override void OnDestroy()
+    {
+        EventManager.Instance?.RemoveEventListener<CountryEvent>(OnCountryEvent);
+
+        base.OnDestroy();
+    }
+
+    private double Sum(Func<MapCountry, double> count)
+    {
+        double total = 0;
+        foreach (var country in _mapCountries)
+        {
+            total += count(country);
+        }
+
+        return total;
+    }
+}

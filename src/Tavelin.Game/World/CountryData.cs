@@ -1,0 +1,107 @@
+using System.Text.Json.Serialization;
+
+namespace Tavelin.Game.World;
+
+/// <summary>The fixed description of one country: key, name, population, traits and neighbours.</summary>
+public sealed class CountryData
+{
+    [JsonInclude]
+    [JsonPropertyName("CountryID")]
+    private string _countryID = string.Empty;
+
+    [JsonInclude]
+    [JsonPropertyName("Population")]
+    private int _population;
+
+    [JsonInclude]
+    [JsonPropertyName("MinBonusPopulation")]
+    private int _minBonusPopulation;
+
+    [JsonInclude]
+    [JsonPropertyName("MaxBonusPopulation")]
+    private int _MaxBonusPopulation;
+
+    [JsonInclude]
+    [JsonPropertyName("CountrynName")]
+    private string _countryname = string.Empty;
+
+    [JsonInclude]
+    [JsonPropertyName("MilitancyType")]
+    private MilitancyType _militancyType;
+
+    [JsonInclude]
+    [JsonPropertyName("WelfareType")]
+    private WelfareType _welfareType;
+
+    [JsonInclude]
+    [JsonPropertyName("AdvancedType")]
+    private AdvancedType _advancedType;
+
+    [JsonInclude]
+    [JsonPropertyName("ReligionType")]
+    private ReligionType _religionType;
+
+    [JsonInclude]
+    [JsonPropertyName("Borders")]
+    private List<string> _borders = [];
+
+    [JsonIgnore]
+    public string CountryID => _countryID;
+
+    [JsonIgnore]
+    public int Population => _population;
+
+    [JsonIgnore]
+    public int MinBonusPopulation => _minBonusPopulation;
+
+    [JsonIgnore]
+    public int MaxBonusPopulation => _MaxBonusPopulation;
+
+    [JsonIgnore]
+    public string CountrynName => _countryname;
+
+    [JsonIgnore]
+    public MilitancyType MilitancyType => _militancyType;
+
+    [JsonIgnore]
+    public WelfareType WelfareType => _welfareType;
+
+    [JsonIgnore]
+    public AdvancedType AdvancedType => _advancedType;
+
+    [JsonIgnore]
+    public ReligionType ReligionType => _religionType;
+
+    [JsonIgnore]
+    public List<string> Borders => _borders;
+
+    /// <summary>The localization key of the country's name.</summary>
+    [JsonIgnore]
+    public string NameKey => "Country_" + _countryID;
+
+    public void FillCountryData(
+        string countryID,
+        int population,
+        int minBonusPopulation,
+        int MaxBonusPopulation,
+        string countryname,
+        MilitancyType militancyType,
+        WelfareType welfareType,
+        AdvancedType advancedType,
+        ReligionType religionType,
+        List<string> borders)
+    {
+        _countryID = countryID;
+        _population = population;
+        _minBonusPopulation = minBonusPopulation;
+        _MaxBonusPopulation = MaxBonusPopulation;
+        _countryname = countryname;
+        _militancyType = militancyType;
+        _welfareType = welfareType;
+        _advancedType = advancedType;
+        _religionType = religionType;
+        _borders = borders;
+    }
+
+    public override string ToString() => _countryID;
+}

@@ -1,0 +1,10 @@
+using System.Text.Json.Serialization;
+
+namespace Tavelin.Game.World;
+
+/// <summary>The contents of the map geometry file.</summary>
+public sealed class MapGeometry
+{
+    [JsonPropertyName("countries")]
+    public List<CountryShape> Countries { get; init; } = [];
+}

@@ -1,0 +1,158 @@
+using Tavelin.Game.Abilities;
+using Tavelin.Game.Core;
+using Tavelin.Game.Core.Events;
+using Tavelin.Game.Flow;
+
+namespace Tavelin.Game.World;
+
+/// <summary>
+/// The player's religion as a table of numbers: Popularity, Austerity and Fanaticism, and one penalty per country
+/// trait that has an entry. Starts from the configuration and the difficulty; abilities move it.
+/// </summary>
+public sealed class ReligionController : SceneSingleton<ReligionController>
+{
+    private ReligionConfig _religionConfig = null!;
+    private CountryFeaturesConfig _featuresConfig = null!;
+    private Dictionary<CountryFeatures, float> _countryModifierByType = null!;
+
+    /// <summary>Set when the scene is built.</summary>
+    public ReligionConfig ReligionConfig
+    {
+        get => _religionConfig;
+        init => _religionConfig = value;
+    }
+
+    /// <summary>Set when the scene is built.</summary>
+    public CountryFeaturesConfig FeaturesConfig
+    {
+        init => _featuresConfig = value;
+    }
+
+    /// <summary>The live table, as announced by <see cref="ReligionEvent"/>.</summary>
+    public IReadOnlyDictionary<CountryFeatures, float> CountryModifierByType => _countryModifierByType;
+
+    public void SetBasePenaltyParameters()
+    {
+        foreach (var penalty in _featuresConfig.Penalties)
+        {
+            _countryModifierByType[penalty.FeatureType] = _countryModifierByType.GetValueOrDefault(penalty.FeatureType) + penalty.Value;
+        }
+    }
+
+    /// <summary>The feature must have an entry already.</summary>
+    public void AddModifiervalue(CountryFeatures feature, float value) =>
+        _countryModifierByType[feature] = _countryModifierByType[feature] + value;
+
+    public void IncreaseModifier(BaseAbilityData ability)
+    {
+        foreach (var modifier in ability.TypeModifiers)
+        {
+            _countryModifierByType[modifier.CountryModifierType] = _countryModifierByType.GetValueOrDefault(modifier.CountryModifierType) + modifier.Value;
+        }
+    }
+
+    /// <summary>A modifier whose feature has no entry is skipped: returning never creates an entry.</summary>
+    public void DecreaseModifier(BaseAbilityData ability)
+    {
+        foreach (var modifier in ability.TypeModifiers)
+        {
+            if (_countryModifierByType.TryGetValue(modifier.CountryModifierType, out var current))
+            {
+                _countryModifierByType[modifier.CountryModifierType] = current - modifier.Value;
+            }
+        }
+    }
+
+    /// <summary>Shifts every trait entry (and Random) that exists now; the three parameters stay.</summary>
+    public void IncreaseAllModifiers(float value)
+    {
+        foreach (var feature in _countryModifierByType.Keys.ToList())
+        {
+            if (feature >= CountryFeatures.Military)
+            {
+                _countryModifierByType[feature] += value;
+            }
+        }
+    }
+
+    public void DecreaseAllModifiers(float value) => IncreaseAllModifiers(-value);
+
+    public float GetModifierValue(CountryFeatures type) => _countryModifierByType.GetValueOrDefault(type);
+
+    /// <summary>Countries ask by their trait names; the name is a member of <see cref="CountryFeatures"/>, in any case.</summary>
+    public float GetModifierValue(string typeString) => GetModifierValue(typeString.ToEnum<CountryFeatures>());
+
+    /// <summary>The extra spread chance in percent from held abilities; random amounts are drawn anew on every call.</summary>
+    public float GetEnlightReligionModifier()
+    {
+        var sum = 0f;
+        foreach (var ability in AbilityController.Instance.TakedAbilities)
+        {
+            var effect = ability.AbilityData.GameplayEffect;
+            if (effect.GameplayEffectType == GameplayEffectType.AdditionalImposeChance)
+            {
+                sum += effect.ValueSelector.Value;
+            }
+        }
+
+        return sum;
+    }
+
+    public void OnAbilityEvent(AbilityEvent abilityEvent)
+    {
+        switch (abilityEvent.EventSubtype)
+        {
+            case AbilityEventType.BuyAbility:
+            case AbilityEventType.Superstition:
+                AddAbility(abilityEvent.Target!.AbilityData);
+                break;
+            case AbilityEventType.ReturnAbility:
+                TakeAbilityBack(abilityEvent.Target!.AbilityData);
+                break;
+            default:
+                return;
+        }
+
+        EventManager.Instance.DispatchEvent(new ReligionEvent(ReligionEventType.UpdateParametres, new ReligionData(_countryModifierByType)));
+    }
+
+    protected override void Init()
+    {
+        _countryModifierByType = new Dictionary<CountryFeatures, float>
+        {
+            [CountryFeatures.Popularity] = _religionConfig.Popularity,
+            [CountryFeatures.Austerity] = _religionConfig.Austerity,
+            [CountryFeatures.Fanaticism] = _religionConfig.Fanaticism,
+        };
+        SetBasePenaltyParameters();
+        var difficulty = GameController.Instance.CurrentDifficulty!;
+        AddModifiervalue(CountryFeatures.Popularity, difficulty.BonusBasePopularity);
+        AddModifiervalue(CountryFeatures.Austerity, difficulty.BonusBaseAustrity);
+        EventManager.Instance.AddEventListener<AbilityEvent>(OnAbilityEvent);
+    }
+
+    protected override void OnDestroy()
+    {
+        EventManager.Instance?.RemoveEventListener<AbilityEvent>(OnAbilityEvent);
+        base.OnDestroy();
+    }
+
+    private void AddAbility(BaseAbilityData data)
+    {
+        IncreaseModifier(data);
+        if (data.GameplayEffect.GameplayEffectType == GameplayEffectType.ChangeAllPenalties)
+        {
+            IncreaseAllModifiers(data.GameplayEffect.ValueSelector.Value);
+        }
+    }
+
+    /// <summary>A random amount is drawn anew, so what comes off may differ from what went on.</summary>
+    private void TakeAbilityBack(BaseAbilityData data)
+    {
+        DecreaseModifier(data);
+        if (data.GameplayEffect.GameplayEffectType == GameplayEffectType.ChangeAllPenalties)
+        {
+            DecreaseAllModifiers(data.GameplayEffect.ValueSelector.Value);
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using Tavelin.Engine.Services;
+using Tavelin.Game.Core.Events;
+using Tavelin.Game.Flow;
+using Tavelin.Game.Scenes;
+using Tavelin.Game.Tests.Support;
+using Tavelin.Game.Ui;
+using Tavelin.Game.World;
+
+namespace Tavelin.Game.Tests.Scenes;
+
+/// <summary>The real game scene, built from the shipped assets.</summary>
+[Collection(SerialCollection.Name)]
+public sealed class GameSceneTests : IDisposable
+{
+    private readonly TestApp _app = new(fixedStep: 0.1f);
+
+    public GameSceneTests()
+    {
+        Platform.Localization = Localization.Load(AssetPaths.Localization);
+    }
+
+    public void Dispose() => _app.Dispose();
+
+    private BusRecorder Load(bool autoplay)
+    {
+        GameScenes.Register(_app.Scenes, new GameSceneOptions { Autoplay = autoplay });
+        _app.Scenes.LoadSceneNow(GameScenes.Game);
+        return new BusRecorder().Listen<GameEvent>().Listen<CountryEvent>();
+    }
+
+    [Fact]
+    public void TheSceneIsReadyBeforeItsFirstFrameAndWaitsForAStartCountry()
+    {
+        using var recorder = Load(autoplay: false);
+
+        _app.Frames(30);
+
+        Assert.Equal(GameEventType.Loaded, Assert.Single(recorder.Of<GameEvent>()).EventSubtype);
+        Assert.False(TimeController.Instance.GameStarted);
+        Assert.True(CountryController.Instance.MapCountries.Count >= 170);
+        Assert.Contains("Year 0", _app.Backend.Recording.LastFrameTexts);
+    }
+
+    [Fact]
+    public void AutoplayPicksAStartCountryTapsItsBubbleAndTheYearsRun()
+    {
+        using var recorder = Load(autoplay: true);
+
+        _app.Frames(60);
+
+        var believed = recorder.Of<CountryEvent>().Where(e => e.EventSubtype == CountryEventType.Believed).ToList();
+        Assert.NotEmpty(believed);
+        Assert.Contains(recorder.Of<GameEvent>(), e => e.EventSubtype == GameEventType.Start);
+        Assert.True(TimeController.Instance.CurrentTick >= 5);
+        Assert.True(believed[0].Target!.BelieverCount > 1);
+        Assert.Contains($"Year {TimeController.Instance.CurrentTick}", _app.Backend.Recording.LastFrameTexts);
+    }
+
+    [Theory]
+    [InlineData(999, "999")]
+    [InlineData(1_500, "1.5K")]
+    [InlineData(2_340_000, "2.3M")]
+    [InlineData(7.8e9, "7.8B")]
+    public void HeadCountsAreShownCompactly(double count, string shown) => Assert.Equal(shown, WorldHud.Compact(count));
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Tavelin.Engine.Rendering;
+using Tavelin.Engine.Scenes;
+using Tavelin.Game.Abilities;
+using Tavelin.Game.Core;
+using Tavelin.Game.Core.Events;
+using Tavelin.Game.Flow;
+using Tavelin.Game.Scenes;
+using Tavelin.Game.World;
+
+namespace Tavelin.Game.Tests.Support;
+
+/// <summary>
+/// A small game scene: three countries of 1000 citizens in a row (AAA–BBB–CCC) and the world's controllers,
+/// created in the game's order. One frame is one second, and so one tick of the clock. Defaults keep chance
+/// out: no spreading, no bonus or atheism bubbles, no detection. Change the settings, then <see cref="Load"/>.
+/// </summary>
+public sealed class WorldScene : IDisposable
+{
+    public const int Population = 1000;
+
+    public WorldScene()
+    {
+        App = new TestApp(fixedStep: 1f);
+    }
+
+    public TestApp App { get; }
+
+    public ReligionConfig Religion { get; set; } = new(popularity: 0.3f, austerity: 0.2f, fanaticism: 1.05f, fanaticismMaxValue: 1.5f);
+
+    public List<PenaltyValue> Penalties { get; set; } = [];
+
+    public DifficultyLevel Difficulty { get; set; } = new() { Type = DifficultyType.Easy, BonusBubbleChance = -1f };
+
+    public SpreadConfig Spread { get; set; } = new(threshold: int.MaxValue, baseChance: 0);
+
+    public EnlightenmentConfig Enlightenment { get; set; } = new(believerCountModifier: 2f, spawnBubbleChance: 0, countOfFanaticForPoints: 1_000_000, pointsForFanatic: 1, startPointCount: 5);
+
+    public AteismConfig Ateism { get; set; } = new(stabilizer: 1000, modifier: 0, ateismBubbleChance: 0);
+
+    public List<BubbleSettings> Bubbles { get; set; } =
+    [
+        new(BubbleType.NewCountry, 0f, 1),
+        new(BubbleType.BonusPoint, 0f, 2),
+        new(BubbleType.Atheism, 0f, 3),
+        new(BubbleType.StartCountry, 0f, 4),
+    ];
+
+    public bool AutoTapper { get; set; }
+
+    public MapCountry AAA => Country("AAA");
+
+    public MapCountry BBB => Country("BBB");
+
+    public MapCountry CCC => Country("CCC");
+
+    public static MapCountry Country(string id) => CountryController.Instance.GetCountryByID(id)!;
+
+    /// <summary>The positions of the countries' centres on the map plane.</summary>
+    public static Vector2 Centre(string id) => id switch
+    {
+        "AAA" => new Vector2(-2.5f, 0f),
+        "BBB" => new Vector2(0f, 0f),
+        "CCC" => new Vector2(2.5f, 0f),
+        _ => throw new ArgumentOutOfRangeException(nameof(id)),
+    };
+
+    public static AbilityObject Ability(string id, GameplayEffectType effect = GameplayEffectType.Default, float value = 0f, params TypeModifier[] modifiers)
+    {
+        var data = new AbilityData();
+        var gameplayEffect = new GameplayEffect();
+        gameplayEffect.FillGameplayEffect(effect, new ValueSelector(fixedValue: value), ActiveAbilityType.Default);
+        data.FillAbilityData(id, 1, AbilityCategory.Features, id, 1, id, [.. modifiers], gameplayEffect, []);
+        return new AbilityObject(data);
+    }
+
+    public static void Send(AbilityEventType type, AbilityObject? ability) =>
+        EventManager.Instance.DispatchEvent(new AbilityEvent(type, ability));
+
+    public void Load() => App.Load("Game v7", _ =>
+    {
+        var camera = SceneObject.Create("Main Camera");
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        camera.AddComponent(new Camera { FieldOfView = 60f });
+
+        SceneObject.Create(nameof(TimeController)).AddComponent(new TimeController { TimeConfig = new TimeConfig(1f, 1f) });
+        SceneObject.Create(nameof(GameController)).AddComponent(new GameController { Difficulties = [Difficulty], SpreadConfig = Spread });
+        SceneObject.Create(nameof(PoolController)).AddComponent(new PoolController { Objects = BubbleTemplates.CreateAll() });
+        SceneObject.Create(nameof(BubbleController)).AddComponent(new BubbleController { BubbleSettings = Bubbles, AutoTapper = AutoTapper });
+        SceneObject.Create(nameof(ReligionController)).AddComponent(new ReligionController { ReligionConfig = Religion, FeaturesConfig = new CountryFeaturesConfig(Penalties) });
+        SceneObject.Create(nameof(AbilityController)).AddComponent<AbilityController>();
+
+        var countries = new List<MapCountry>
+        {
+            MapBuilder.BuildCountry(Data("AAA", "BBB"), Square("AAA")),
+            MapBuilder.BuildCountry(Data("BBB", "AAA", "CCC"), Square("BBB")),
+            MapBuilder.BuildCountry(Data("CCC", "BBB"), Square("CCC")),
+        };
+        SceneObject.Create(nameof(CountryController)).AddComponent(new CountryController { MapCountries = countries });
+        SceneObject.Create(nameof(EnlightenmentController)).AddComponent(new EnlightenmentController { EnlightenmentConfig = Enlightenment });
+        SceneObject.Create(nameof(AteismController)).AddComponent(new AteismController { AteismConfig = Ateism });
+        FreePlace.Create();
+    });
+
+    /// <summary>The player's way in: press the country, tap its start bubble. Tick 1 comes inside the tap.</summary>
+    public void StartGame(MapCountry country)
+    {
+        country.OnPress(default);
+        BubbleController.Instance.ActiveBubbles.Single(bubble => bubble.BubbleType == BubbleType.StartCountry).TapOnBubble();
+    }
+
+    /// <summary>One tick sent by hand, numbered after the clock's last one.</summary>
+    public void Tick()
+    {
+        var clock = TimeController.Instance;
+        clock.CurrentTick++;
+        EventManager.Instance.DispatchEvent(new TimeEvent(TimeEventType.Tick, new TimeEventData(clock.CurrentTick, 1f)));
+    }
+
+    public void TickTo(int year)
+    {
+        TimeController.Instance.CurrentTick = year - 1;
+        Tick();
+    }
+
+    public void Ticks(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Tick();
+        }
+    }
+
+    /// <summary>
+    /// Every country believes in full and, with a fanaticism far above 1, is all fanatics two ticks later.
+    /// Needs a <see cref="Religion"/> whose fanaticism bound allows it.
+    /// </summary>
+    public void MakeEveryoneFanatic()
+    {
+        foreach (var country in CountryController.Instance.MapCountries)
+        {
+            country.EnlightCountry(Population);
+        }
+
+        // Countries compute their fanatic factor on ability events only.
+        Send(AbilityEventType.BuyAbility, Ability("nothing"));
+        Ticks(2);
+    }
+
+    public void Dispose() => App.Dispose();
+
+    private static CountryData Data(string id, params string[] borders)
+    {
+        var data = new CountryData();
+        data.FillCountryData(id, Population, 0, 0, id, MilitancyType.Neutral, WelfareType.Poor, AdvancedType.Ordinary, ReligionType.Pantheon, [.. borders]);
+        return data;
+    }
+
+    private static CountryShape Square(string id)
+    {
+        var c = Centre(id);
+        return new CountryShape
+        {
+            Id = id,
+            Anchor = [c.X, c.Y],
+            Vertices = [c.X - 1f, c.Y - 1f, c.X + 1f, c.Y - 1f, c.X + 1f, c.Y + 1f, c.X - 1f, c.Y + 1f],
+            Triangles = [0, 1, 2, 0, 2, 3],
+            Outlines = [],
+        };
+    }
+}
