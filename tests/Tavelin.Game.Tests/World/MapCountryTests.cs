@@ -1,0 +1,178 @@
+using Tavelin.Game.Core.Events;
+using Tavelin.Game.Scenes;
+using Tavelin.Game.Tests.Support;
+using Tavelin.Game.World;
+
+namespace Tavelin.Game.Tests.World;
+
+/// <summary>One country's tick: believers multiply, fanatics grow from them, the religion spreads or is lost.</summary>
+[Collection(SerialCollection.Name)]
+public sealed class MapCountryTests : IDisposable
+{
+    private readonly WorldScene _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private void Load(float popularity, float fanaticism, float fanaticismMax = 3f)
+    {
+        _world.Religion = new ReligionConfig(popularity, austerity: 0f, fanaticism: fanaticism, popularityMinValue: -1f, popularityMaxValue: 5f, fanaticismMaxValue: fanaticismMax);
+        _world.Load();
+    }
+
+    /// <summary>Countries take their fanatic factor from the religion on ability events only.</summary>
+    private static void RecomputeFactors() => WorldScene.Send(AbilityEventType.BuyAbility, WorldScene.Ability("recompute"));
+
+    public static TheoryData<string, float, float, int, int, double, double, bool> TickCases => new()
+    {
+        // case, popularity, fanaticism, start believers, ticks, believers after, fanatics after, has religion
+        { "factor 1: fanatics neither grow nor get seeded", 0.3f, 1f, 10, 1, 13, 0, true },
+        { "factor below 1: no seed, no fanatics", 0.3f, 0.5f, 10, 2, 16.9, 0, true },
+        { "factor 1.5: a first fanatic from nowhere, then half of it from the believers", 0.3f, 1.5f, 10, 1, 12.5, 1.5, true },
+        { "second tick at 1.5: fanatics grow by half, fed by believers", 0.3f, 1.5f, 10, 2, 15.5, 2.25, true },
+        { "believers capped at citizens minus fanatics", 3f, 1f, 900, 1, 1000, 0, true },
+        { "all believers turned fanatic: religion lost", 0f, 3f, 1, 1, 0, 2, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TickCases))]
+    public void OneTick(string @case, float popularity, float fanaticism, int believers, int ticks, double believersAfter, double fanaticsAfter, bool hasReligion)
+    {
+        Load(popularity, fanaticism);
+        RecomputeFactors();
+        var country = _world.BBB;
+        country.EnlightCountry(believers);
+
+        _world.Ticks(ticks);
+
+        Assert.True(Math.Abs(believersAfter - country.BelieverCount) < 1e-4, $"{@case}: believers {country.BelieverCount}");
+        Assert.True(Math.Abs(fanaticsAfter - country.EnlightmentCount) < 1e-4, $"{@case}: fanatics {country.EnlightmentCount}");
+        Assert.Equal(hasReligion, country.HasReligion);
+        Assert.True(country.BelieverCount <= country.CitizenCount - country.EnlightmentCount + 1e-9);
+        Assert.True(country.EnlightmentCount <= country.CitizenCount);
+    }
+
+    [Fact]
+    public void UntilTheFirstAbilityEventTheFanaticFactorIsZero()
+    {
+        Load(0.3f, 1.5f);
+        _world.BBB.EnlightCountry(10);
+
+        _world.Ticks(3);
+
+        Assert.Equal(0f, _world.BBB.FanaticModifier);
+        Assert.Equal(0, _world.BBB.EnlightmentCount);
+    }
+
+    [Fact]
+    public void ACountryThatLostTheReligionKeepsItsFanaticsAndBelievedAndStopsGrowing()
+    {
+        Load(0f, 3f);
+        RecomputeFactors();
+        var country = _world.BBB;
+        country.EnlightCountry(1);
+        _world.Ticks(1);
+
+        var fanatics = country.EnlightmentCount;
+        _world.Ticks(3);
+
+        Assert.False(country.HasReligion);
+        Assert.True(country.Believed);
+        Assert.Equal(fanatics, country.EnlightmentCount);
+        Assert.False(country.HasBeliever);
+    }
+
+    [Fact]
+    public void ACountryWithoutTheReligionIgnoresTicks()
+    {
+        Load(0.3f, 1.5f);
+        RecomputeFactors();
+
+        _world.Ticks(5);
+
+        Assert.Equal(0, _world.BBB.BelieverCount);
+        Assert.Equal(0f, _world.BBB.BelieverParticles.RateOverTime);
+    }
+
+    [Fact]
+    public void ParticleRatesFollowTheSharesAndFanaticismAboveOnePointOne()
+    {
+        Load(0f, 3f);
+        var country = _world.BBB;
+        country.EnlightCountry(WorldScene.Population / 2);
+        country.UpdateVisual();
+        Assert.Equal(5.3f, country.BelieverParticles.RateOverTime, 3);
+        Assert.Equal(0f, country.EnlightenedParticles.RateOverTime);
+
+        RecomputeFactors();
+
+        // The first tick draws before its first fanatic is seeded; the second shows it.
+        _world.Ticks(2);
+
+        var fanaticRate = (float)(country.EnlightmentCount / country.CitizenCount * 10);
+        Assert.Equal(fanaticRate, country.EnlightenedParticles.RateOverTime, 4);
+        Assert.Equal(fanaticRate * 19f, country.FanaticParticles.RateOverTime, 3);
+    }
+
+    [Fact]
+    public void TraitPenaltiesScaleTheGrowthAndAHolyMessengerRemovesThem()
+    {
+        _world.Penalties = [new PenaltyValue(CountryFeatures.Neutral, -0.25f), new PenaltyValue(CountryFeatures.Poor, -0.25f)];
+        Load(0.4f, 1f);
+        var country = _world.BBB;
+
+        Assert.Equal(-0.5f, country.Penalty, 5);
+        Assert.Equal(1.2f, country.BelieverModifier, 5);
+
+        country.AddHolyMessenger();
+        Assert.Equal(0f, country.Penalty);
+        Assert.Equal(1.4f, country.BelieverModifier, 5);
+    }
+
+    [Fact]
+    public void EnlightCountryAddsAndAnnouncesEveryTime()
+    {
+        Load(0.3f, 1f);
+        using var recorder = new BusRecorder().Listen<CountryEvent>();
+
+        _world.BBB.EnlightCountry(1);
+        _world.BBB.EnlightCountry(1);
+
+        Assert.Equal(2, _world.BBB.BelieverCount);
+        Assert.Equal(2, recorder.Of<CountryEvent>().Count(e => e.EventSubtype == CountryEventType.Believed && e.Target == _world.BBB));
+        Assert.Equal([_world.BBB, _world.BBB], CountryController.Instance.GetBelievedCountries());
+    }
+
+    [Fact]
+    public void ANegativeCitizenChangeLeavesNoNonBelieversAndTheNextTickCapsBelievers()
+    {
+        Load(0.3f, 1f);
+        var country = _world.BBB;
+        country.EnlightCountry(500);
+
+        country.ChangeCitizenCount(-700);
+
+        Assert.True(country.NonBelievedCount < 0);
+        Assert.False(country.HasNotBelievedCitizen);
+        _world.Ticks(1);
+        Assert.Equal(300, country.BelieverCount, 6);
+    }
+
+    [Fact]
+    public void PressingACountryHighlightsItAndThePlainMapClearsEveryHighlight()
+    {
+        Load(0.3f, 1f);
+
+        _world.AAA.OnPress(default);
+        Assert.Same(MapBuilder.FlashMaterial, _world.AAA.CountryMeshRenderer.SharedMaterial);
+        Assert.NotSame(MapBuilder.FlashMaterial, _world.BBB.CountryMeshRenderer.SharedMaterial);
+
+        _world.BBB.OnPress(default);
+        Assert.NotSame(MapBuilder.FlashMaterial, _world.AAA.CountryMeshRenderer.SharedMaterial);
+        Assert.Same(MapBuilder.FlashMaterial, _world.BBB.CountryMeshRenderer.SharedMaterial);
+
+        FreePlaceOf().OnPress(default);
+        Assert.All(CountryController.Instance.MapCountries, c => Assert.NotSame(MapBuilder.FlashMaterial, c.CountryMeshRenderer.SharedMaterial));
+    }
+
+    private FreePlace FreePlaceOf() => _world.App.Scenes.FindActive<FreePlace>()!;
+}
