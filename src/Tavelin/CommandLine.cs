@@ -17,6 +17,7 @@ public static class CommandLine
           --religion NAME       the religion's name for that game
           --autoplay            bubbles tap themselves, a start country is picked, a simple policy plays
           --demo-believers      seed believers in some countries to show the map's particles
+          --balance N           play N seeded headless games per difficulty and print the outcome table
           --check-data          validate the data assets and exit
           --help                show this text
         """;
@@ -41,6 +42,7 @@ public static class CommandLine
                 "--religion" => options with { Religion = Value(args, ref i) },
                 "--autoplay" => options with { Autoplay = true },
                 "--demo-believers" => options with { DemoBelievers = true },
+                "--balance" => options with { BalanceGames = (int)Math.Min(int.MaxValue, PositiveLong(arg, Value(args, ref i))) },
                 _ => throw new CommandLineException($"unknown option '{arg}'"),
             };
         }

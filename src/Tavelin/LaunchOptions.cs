@@ -27,4 +27,7 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
 
     public bool DemoBelievers { get; init; }
+
+    /// <summary>Headless autoplay games per difficulty for the balance table.</summary>
+    public int? BalanceGames { get; init; }
 }

@@ -26,7 +26,7 @@ if (options.Help)
     return 0;
 }
 
-if (!options.Headless && !options.CheckData && !RaylibBackend.HasDisplay())
+if (!options.Headless && !options.CheckData && options.BalanceGames is null && !RaylibBackend.HasDisplay())
 {
     Console.Error.WriteLine("no display: run inside a desktop session, or use --headless");
     return 1;
@@ -57,6 +57,13 @@ try
 
         Console.WriteLine(WorldMap.Load(Platform.Localization).Summary());
         Console.WriteLine($"localization: {string.Join(", ", Platform.Localization.Languages.Select(language => $"{language} {Platform.Localization.Keys(language).Count()} keys"))}");
+        return 0;
+    }
+
+    if (options.BalanceGames is { } games)
+    {
+        Log.EchoToStderr = false;
+        Console.Write(BalanceTable.Run(games, options.Seed ?? 1));
         return 0;
     }
 

@@ -46,6 +46,9 @@ public sealed class EngineHost : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Whether frames are drawn; runs that only simulate turn it off.</summary>
+    public bool Draws { get; set; } = true;
+
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void Quit() => QuitRequested = true;
 
@@ -60,7 +63,10 @@ public sealed class EngineHost : IDisposable
         Scenes.RunFrames();
         Routines.RunUpdatePhase();
         Routines.RunEndOfFramePhase();
-        FrameRenderer.Draw(Backend.Graphics, Scenes, Backend.ScreenSize);
+        if (Draws)
+        {
+            FrameRenderer.Draw(Backend.Graphics, Scenes, Backend.ScreenSize);
+        }
     }
 
     /// <summary>Runs frames until the window closes, <see cref="Quit"/> is called, or maxFrames have run.</summary>

@@ -57,6 +57,11 @@ public static class GameSceneBuilder
             SceneObject.Create(nameof(DemoBelievers)).AddComponent<DemoBelievers>();
         }
 
+        if (options.OnTick is { } onTick)
+        {
+            SceneObject.Create(nameof(TickObserver)).AddComponent(new TickObserver { OnTick = onTick });
+        }
+
         CountryHoverLabel.Create();
         WorldHud.Create();
     }

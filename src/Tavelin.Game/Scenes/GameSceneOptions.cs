@@ -11,4 +11,7 @@ public sealed record GameSceneOptions
 
     /// <summary>Receives the autoplay summary line when the game ends.</summary>
     public Action<string>? Finished { get; init; }
+
+    /// <summary>Called after every tick's other handlers with the year, for checks over whole games.</summary>
+    public Action<int>? OnTick { get; init; }
 }

@@ -1,0 +1,36 @@
+using System.Globalization;
+using System.Text;
+
+namespace Tavelin.Game.Flow;
+
+/// <summary>Plays seeded headless games per difficulty and sums them up: the share won and the median length.</summary>
+public static class BalanceTable
+{
+    public static string Run(int gamesPerDifficulty, int firstSeed = 1)
+    {
+        var text = new StringBuilder("difficulty  games  won    lost   stuck  median year  shortest  longest\n");
+        foreach (var difficulty in Enum.GetValues<DifficultyType>())
+        {
+            var results = Enumerable.Range(firstSeed, gamesPerDifficulty).Select(seed => HeadlessGame.Play(seed, difficulty)).ToList();
+            var years = results.Select(result => result.Year).Order().ToList();
+            var won = results.Count(result => result.Won);
+            var lost = results.Count(result => result.Outcome == "Lose");
+            text.AppendLine(string.Format(
+                CultureInfo.InvariantCulture,
+                "{0,-10}  {1,5}  {2,5:0}%  {3,5:0}%  {4,5}  {5,11}  {6,8}  {7,7}",
+                difficulty,
+                results.Count,
+                100.0 * won / results.Count,
+                100.0 * lost / results.Count,
+                results.Count - won - lost,
+                Median(years),
+                years[0],
+                years[^1]));
+        }
+
+        return text.ToString();
+    }
+
+    private static double Median(List<int> sorted) =>
+        sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2.0;
+}
