@@ -13,7 +13,9 @@ namespace Tavelin.Game.Flow;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
+    private readonly HashSet<MapCountry> _reached = [];
     private int _powersUsed;
+    private int _secondCountryYear;
 
     /// <summary>Called with the summary line when the game has ended.</summary>
     public Action<string>? Finished { get; init; }
@@ -28,9 +30,17 @@ public sealed class AutoPlayer : Component
                 PickStartCountry();
                 break;
             case GameEventType.Win:
-            case GameEventType.Lose when Summary is null:
+            case GameEventType.Lose:
                 Finish(gameEvent.EventSubtype == GameEventType.Win ? "Win" : "Lose");
                 break;
+        }
+    }
+
+    public void OnCountryEvent(CountryEvent countryEvent)
+    {
+        if (countryEvent.EventSubtype == CountryEventType.Believed && countryEvent.Target is { } country && _reached.Add(country) && _reached.Count == 2)
+        {
+            _secondCountryYear = TimeController.Instance.CurrentTick;
         }
     }
 
@@ -46,12 +56,14 @@ public sealed class AutoPlayer : Component
     {
         EventManager.Instance.AddEventListener<GameEvent>(OnGameEvent);
         EventManager.Instance.AddEventListener<ActiveAbilityEvent>(OnActiveAbilityEvent);
+        EventManager.Instance.AddEventListener<CountryEvent>(OnCountryEvent);
     }
 
     protected override void OnDestroy()
     {
         EventManager.Instance?.RemoveEventListener<GameEvent>(OnGameEvent);
         EventManager.Instance?.RemoveEventListener<ActiveAbilityEvent>(OnActiveAbilityEvent);
+        EventManager.Instance?.RemoveEventListener<CountryEvent>(OnCountryEvent);
     }
 
     private static void PickStartCountry()
@@ -80,7 +92,8 @@ public sealed class AutoPlayer : Component
             $"abilities=0",
             $"powers={_powersUsed.ToString(invariant)}",
             $"events=0",
-            $"countries={countries.GetBelievedCountries().Distinct().Count().ToString(invariant)}",
+            $"countries={_reached.Count.ToString(invariant)}",
+            $"secondcountry={_secondCountryYear.ToString(invariant)}",
             $"atheism={AteismController.Instance.AteismProgressPercent.ToString("0.###", invariant)}",
         ]);
         Log.Info("Autoplay: " + Summary);
