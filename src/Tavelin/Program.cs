@@ -56,6 +56,11 @@ try
         }
 
         Console.WriteLine(WorldMap.Load(Platform.Localization).Summary());
+        foreach (var line in AbilityCatalog.Load(Platform.Localization).Summaries())
+        {
+            Console.WriteLine(line);
+        }
+
         Console.WriteLine($"localization: {string.Join(", ", Platform.Localization.Languages.Select(language => $"{language} {Platform.Localization.Keys(language).Count()} keys"))}");
         return 0;
     }

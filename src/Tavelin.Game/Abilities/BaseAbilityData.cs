@@ -2,7 +2,10 @@ using System.Text.Json.Serialization;
 
 namespace Tavelin.Game.Abilities;
 
-/// <summary>The description of one passive ability: its key, place in the tree, price, modifiers and effect.</summary>
+/// <summary>The description of one passive ability: its key, place in the tree, price, modifiers, effect and unlock rule.</summary>
+[JsonPolymorphic(TypeDiscriminatorPropertyName = "kind", UnknownDerivedTypeHandling = JsonUnknownDerivedTypeHandling.FailSerialization)]
+[JsonDerivedType(typeof(AbilityData), "Ability")]
+[JsonDerivedType(typeof(SpecialAbilityData), "Special")]
 public abstract class BaseAbilityData
 {
     [JsonInclude]
@@ -41,6 +44,10 @@ public abstract class BaseAbilityData
     [JsonPropertyName("MakeVisibleAbilities")]
     private List<string> _makeVisibleAbilities = [];
 
+    [JsonInclude]
+    [JsonPropertyName("AbilityCondition")]
+    private AbilityCondition _abilityCondition = new();
+
     /// <summary>Compared exactly (ordinal, case-sensitive).</summary>
     [JsonIgnore]
     public string AbilityID => _abilityID;
@@ -74,6 +81,20 @@ public abstract class BaseAbilityData
     [JsonIgnore]
     public List<string> MakeVisibleAbilities => _makeVisibleAbilities;
 
+    [JsonIgnore]
+    public AbilityCondition AbilityCondition => _abilityCondition;
+
+    [JsonIgnore]
+    public bool AvailableForPurchase => _abilityCondition.IsComplited;
+
+    [JsonIgnore]
+    public bool VisibleOnStart => _abilityCondition.AbilityConditionType == AbilityConditionType.StartedAbility;
+
+    /// <summary>Starts the unlock rule afresh for a new game.</summary>
+    public void StartListen() => _abilityCondition.Start(AbilityID);
+
+    public void StopListen() => _abilityCondition.Stop();
+
     public void FillAbilityData(
         string abilityID,
         int gridIndex,
@@ -83,6 +104,7 @@ public abstract class BaseAbilityData
         string description,
         List<TypeModifier> typeModifier,
         GameplayEffect gameplayEffect,
+        AbilityCondition abilityCondition,
         List<string> makeVisibleAbilities)
     {
         _abilityID = abilityID;
@@ -93,6 +115,7 @@ public abstract class BaseAbilityData
         _description = description;
         _typeModifier = typeModifier;
         _gameplayEffects = gameplayEffect;
+        _abilityCondition = abilityCondition;
         _makeVisibleAbilities = makeVisibleAbilities;
     }
 

@@ -1,6 +1,49 @@
+using System.Text.Json.Serialization;
+
 namespace Tavelin.Game.Abilities;
 
-/// <summary>A god power the player aims at a country.</summary>
+/// <summary>A god power the player aims at a country; each use costs its base price times the use count.</summary>
+[JsonPolymorphic(TypeDiscriminatorPropertyName = "kind", UnknownDerivedTypeHandling = JsonUnknownDerivedTypeHandling.FailSerialization)]
+[JsonDerivedType(typeof(Thunderbolt), "Thunderbolt")]
+[JsonDerivedType(typeof(Bifrost), "Bifrost")]
+[JsonDerivedType(typeof(HolyMessenger), "HolyMessenger")]
+[JsonDerivedType(typeof(Eclipse), "Eclipse")]
 public abstract class BaseActiveAbility
 {
+    [JsonInclude]
+    [JsonPropertyName("ActiveAbilityType")]
+    private ActiveAbilityType _activeAbilityType;
+
+    [JsonInclude]
+    [JsonPropertyName("BaseCost")]
+    private int _baseCost;
+
+    [JsonInclude]
+    [JsonPropertyName("IconName")]
+    private string _iconName = string.Empty;
+
+    protected BaseActiveAbility()
+    {
+    }
+
+    protected BaseActiveAbility(ActiveAbilityType activeAbilityType, int baseCost)
+    {
+        _activeAbilityType = activeAbilityType;
+        _baseCost = baseCost;
+    }
+
+    [JsonIgnore]
+    public ActiveAbilityType ActiveAbilityType => _activeAbilityType;
+
+    [JsonIgnore]
+    public int BaseCost => _baseCost;
+
+    [JsonIgnore]
+    public string IconName => _iconName;
+
+    /// <summary>Read at every use: the n-th use costs n times the base price.</summary>
+    [JsonIgnore]
+    public int Cost => _baseCost * ActiveAbilityController.Instance.GetUseCount(_activeAbilityType);
+
+    public override string ToString() => _activeAbilityType.ToString();
 }

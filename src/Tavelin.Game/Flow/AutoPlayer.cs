@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tavelin.Engine.Scenes;
 using Tavelin.Engine.Services;
+using Tavelin.Game.Abilities;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
 using Tavelin.Game.World;
@@ -14,6 +15,7 @@ namespace Tavelin.Game.Flow;
 public sealed class AutoPlayer : Component
 {
     private readonly HashSet<MapCountry> _reached = [];
+    private readonly AutoPolicy _policy = new();
     private int _powersUsed;
     private int _secondCountryYear;
 
@@ -50,6 +52,18 @@ public sealed class AutoPlayer : Component
         {
             _powersUsed++;
         }
+        else if (activeAbilityEvent.EventSubtype == ActiveAbilityEventType.Open && activeAbilityEvent.Target is { } power)
+        {
+            _policy.OnPowerOpened(power);
+        }
+    }
+
+    public void OnTimeEvent(TimeEvent timeEvent)
+    {
+        if (timeEvent.EventSubtype == TimeEventType.Tick && timeEvent.Target is { } data && Summary is null)
+        {
+            _policy.OnTick(data.CurrentYear);
+        }
     }
 
     protected override void OnCreate()
@@ -57,6 +71,7 @@ public sealed class AutoPlayer : Component
         EventManager.Instance.AddEventListener<GameEvent>(OnGameEvent);
         EventManager.Instance.AddEventListener<ActiveAbilityEvent>(OnActiveAbilityEvent);
         EventManager.Instance.AddEventListener<CountryEvent>(OnCountryEvent);
+        EventManager.Instance.AddEventListener<TimeEvent>(OnTimeEvent);
     }
 
     protected override void OnDestroy()
@@ -64,6 +79,7 @@ public sealed class AutoPlayer : Component
         EventManager.Instance?.RemoveEventListener<GameEvent>(OnGameEvent);
         EventManager.Instance?.RemoveEventListener<ActiveAbilityEvent>(OnActiveAbilityEvent);
         EventManager.Instance?.RemoveEventListener<CountryEvent>(OnCountryEvent);
+        EventManager.Instance?.RemoveEventListener<TimeEvent>(OnTimeEvent);
     }
 
     private static void PickStartCountry()
@@ -89,7 +105,8 @@ public sealed class AutoPlayer : Component
             $"believers={Math.Round(countries.GetTotalBelieverCount()).ToString(invariant)}",
             $"fanatics={Math.Round(countries.GetTotalEnlightmentCount()).ToString(invariant)}",
             $"points={EnlightenmentController.Instance.EnlightenmentPointCount.ToString(invariant)}",
-            $"abilities=0",
+            $"abilities={AbilityController.Instance.TakedAbilities.Count.ToString(invariant)}",
+            $"bought={_policy.AbilitiesBought.ToString(invariant)}",
             $"powers={_powersUsed.ToString(invariant)}",
             $"events=0",
             $"countries={_reached.Count.ToString(invariant)}",

@@ -26,6 +26,7 @@ public static class GameSceneBuilder
         var timeConfig = TimeConfig.Load();
         var configs = WorldConfigs.Load();
         var map = WorldMap.Load(Platform.Localization);
+        var abilities = AbilityCatalog.Load(Platform.Localization);
 
         var cameraObject = SceneObject.Create("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -CameraDistance);
@@ -38,7 +39,8 @@ public static class GameSceneBuilder
         SceneObject.Create(nameof(BubbleController)).AddComponent(new BubbleController { BubbleSettings = configs.Bubbles, AutoTapper = options.Autoplay });
         SceneObject.Create(nameof(GameController)).AddComponent(new GameController { Difficulties = configs.Difficulties, SpreadConfig = configs.Spread });
         SceneObject.Create(nameof(ReligionController)).AddComponent(new ReligionController { ReligionConfig = configs.Religion, FeaturesConfig = configs.CountryFeatures });
-        SceneObject.Create(nameof(AbilityController)).AddComponent<AbilityController>();
+        SceneObject.Create(nameof(AbilityController)).AddComponent(new AbilityController { AbilityDatas = abilities.Abilities, SuperstitionConfig = abilities.Superstition });
+        SceneObject.Create(nameof(ActiveAbilityController)).AddComponent(new ActiveAbilityController { ActiveAbilities = abilities.Powers });
 
         var countries = MapBuilder.BuildCountries(map);
         MapBuilder.BuildOutlines(map);

@@ -41,6 +41,19 @@ public sealed class EnlightenmentController : SceneSingleton<EnlightenmentContro
         RandomCountryPoint();
     }
 
+    /// <summary>A power's use is paid here, at its current cost, even when the balance is smaller.</summary>
+    public void OnActiveAbilityEvent(ActiveAbilityEvent activeAbilityEvent)
+    {
+        if (activeAbilityEvent.EventSubtype != ActiveAbilityEventType.Use || activeAbilityEvent.Target is not { } power)
+        {
+            return;
+        }
+
+        var cost = power.Cost;
+        Log.Info(power.ActiveAbilityType + " Cost " + cost.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        AddEnlightenmentPoint(-cost);
+    }
+
     public void OnEnlightenmentEvent(EnlightenmentEvent enlightenmentEvent)
     {
         switch (enlightenmentEvent.EventSubtype)
@@ -118,6 +131,7 @@ public sealed class EnlightenmentController : SceneSingleton<EnlightenmentContro
         var bus = EventManager.Instance;
         bus.AddEventListener<TimeEvent>(OnTimeEvent);
         bus.AddEventListener<EnlightenmentEvent>(OnEnlightenmentEvent);
+        bus.AddEventListener<ActiveAbilityEvent>(OnActiveAbilityEvent);
     }
 
     protected override void OnDestroy()
@@ -127,6 +141,7 @@ public sealed class EnlightenmentController : SceneSingleton<EnlightenmentContro
         {
             bus.RemoveEventListener<TimeEvent>(OnTimeEvent);
             bus.RemoveEventListener<EnlightenmentEvent>(OnEnlightenmentEvent);
+            bus.RemoveEventListener<ActiveAbilityEvent>(OnActiveAbilityEvent);
         }
 
         base.OnDestroy();

@@ -187,7 +187,14 @@ public sealed class MapCountry : Component, IPressHandler
 
         if (_enlightmentCount == 0 && _fanaticModifier > 1f && _hasReligion)
         {
+            // The first fanatic comes from nowhere; in a country already full of believers it must not
+            // make more religious people than citizens.
             _enlightmentCount += 1;
+            if (_believerCount > _citizenCount - _enlightmentCount)
+            {
+                _believerCount = _citizenCount - _enlightmentCount;
+            }
+
             CalculateFanatic();
         }
     }

@@ -153,6 +153,6 @@ public sealed class GameControllerTests : IDisposable
 
         var win = _journal.IndexOf("Win on tick 2");
         Assert.True(win >= 0);
-        Assert.Equal("Non believed count:-3Believer count: 3Fanatic count: 3000Total citizen count: 3000", _journal[win + 1]);
+        Assert.Equal("Non believed count:0Believer count: 0Fanatic count: 3000Total citizen count: 3000", _journal[win + 1]);
     }
 }

@@ -48,6 +48,13 @@ public sealed class WorldScene : IDisposable
 
     public bool AutoTapper { get; set; }
 
+    /// <summary>The ability assets the ability controller builds its tree from.</summary>
+    public List<BaseAbilityData> Abilities { get; set; } = [];
+
+    public List<BaseActiveAbility> Powers { get; set; } = [new Thunderbolt(10), new Bifrost(5), new HolyMessenger(7), new Eclipse(4, -10f)];
+
+    public SuperstitionConfig Superstition { get; set; } = new() { StartTick = int.MaxValue };
+
     public MapCountry AAA => Country("AAA");
 
     public MapCountry BBB => Country("BBB");
@@ -70,8 +77,28 @@ public sealed class WorldScene : IDisposable
         var data = new AbilityData();
         var gameplayEffect = new GameplayEffect();
         gameplayEffect.FillGameplayEffect(effect, new ValueSelector(fixedValue: value), ActiveAbilityType.Default);
-        data.FillAbilityData(id, 1, AbilityCategory.Features, id, 1, id, [.. modifiers], gameplayEffect, []);
+        data.FillAbilityData(id, 1, AbilityCategory.Features, id, 1, id, [.. modifiers], gameplayEffect, new AbilityCondition(AbilityConditionType.AllAbilitiesTaked, ["never"]), []);
         return new AbilityObject(data);
+    }
+
+    /// <summary>An ability asset for the tree, with its unlock rule.</summary>
+    public static BaseAbilityData AbilityAsset(
+        string id,
+        AbilityCategory category,
+        int baseCost,
+        AbilityConditionType condition = AbilityConditionType.StartedAbility,
+        string[]? requires = null,
+        GameplayEffectType effect = GameplayEffectType.Default,
+        float value = 0f,
+        ActiveAbilityType power = ActiveAbilityType.Default,
+        string[]? reveals = null,
+        params TypeModifier[] modifiers)
+    {
+        var data = new AbilityData();
+        var gameplayEffect = new GameplayEffect();
+        gameplayEffect.FillGameplayEffect(effect, new ValueSelector(fixedValue: value), power);
+        data.FillAbilityData(id, 1, category, "abilityname_" + id, baseCost, "abilitydescription_" + id, [.. modifiers], gameplayEffect, new AbilityCondition(condition, [.. requires ?? []]), [.. reveals ?? []]);
+        return data;
     }
 
     public static void Send(AbilityEventType type, AbilityObject? ability) =>
@@ -88,7 +115,8 @@ public sealed class WorldScene : IDisposable
         SceneObject.Create(nameof(PoolController)).AddComponent(new PoolController { Objects = BubbleTemplates.CreateAll() });
         SceneObject.Create(nameof(BubbleController)).AddComponent(new BubbleController { BubbleSettings = Bubbles, AutoTapper = AutoTapper });
         SceneObject.Create(nameof(ReligionController)).AddComponent(new ReligionController { ReligionConfig = Religion, FeaturesConfig = new CountryFeaturesConfig(Penalties) });
-        SceneObject.Create(nameof(AbilityController)).AddComponent<AbilityController>();
+        SceneObject.Create(nameof(AbilityController)).AddComponent(new AbilityController { AbilityDatas = Abilities, SuperstitionConfig = Superstition });
+        SceneObject.Create(nameof(ActiveAbilityController)).AddComponent(new ActiveAbilityController { ActiveAbilities = Powers });
 
         var countries = new List<MapCountry>
         {

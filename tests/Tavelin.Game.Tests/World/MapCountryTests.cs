@@ -31,6 +31,7 @@ public sealed class MapCountryTests : IDisposable
         { "second tick at 1.5: fanatics grow by half, fed by believers", 0.3f, 1.5f, 10, 2, 15.5, 2.25, true },
         { "believers capped at citizens minus fanatics", 3f, 1f, 900, 1, 1000, 0, true },
         { "all believers turned fanatic: religion lost", 0f, 3f, 1, 1, 0, 2, false },
+        { "a country full of believers seeds its first fanatic without outgrowing its citizens", 0f, 1.5f, 1000, 1, 998.5, 1.5, true },
     };
 
     [Theory]

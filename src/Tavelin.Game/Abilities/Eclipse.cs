@@ -1,0 +1,24 @@
+using System.Text.Json.Serialization;
+
+namespace Tavelin.Game.Abilities;
+
+/// <summary>Pushes atheism back by adding its change value (negative) to atheism's progress.</summary>
+public sealed class Eclipse : BaseActiveAbility
+{
+    [JsonInclude]
+    [JsonPropertyName("ChangeValue")]
+    private float _changeValue;
+
+    public Eclipse()
+    {
+    }
+
+    public Eclipse(int baseCost, float changeValue)
+        : base(ActiveAbilityType.Eclipse, baseCost)
+    {
+        _changeValue = changeValue;
+    }
+
+    [JsonIgnore]
+    public float ChangeValue => _changeValue;
+}

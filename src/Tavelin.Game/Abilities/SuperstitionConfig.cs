@@ -1,0 +1,32 @@
+using Tavelin.Game.Core;
+using Tavelin.Game.Data;
+
+namespace Tavelin.Game.Abilities;
+
+/// <summary>When and how often a random Features ability is granted for free.</summary>
+public sealed class SuperstitionConfig : BaseConfig
+{
+    public const string FileName = "superstition.json";
+
+    public int StartTick { get; init; }
+
+    /// <summary>Chance in percent per elapsed tick.</summary>
+    public float BaseChance { get; init; }
+
+    public int SuperstitionCount { get; init; }
+
+    public SuperstitionConfig Validated(string fileName)
+    {
+        if (StartTick < 1)
+        {
+            throw DataException.For(fileName, "SuperstitionConfig", "StartTick", $"must be 1 or more, is {StartTick}");
+        }
+
+        if (!(BaseChance >= 0f))
+        {
+            throw DataException.For(fileName, "SuperstitionConfig", "BaseChance", $"must be 0 or more, is {BaseChance}");
+        }
+
+        return this;
+    }
+}
