@@ -18,6 +18,7 @@ public static class CommandLine
           --autoplay            bubbles tap themselves, a start country is picked, a simple policy plays
           --demo-believers      seed believers in some countries to show the map's particles
           --balance N           play N seeded headless games per difficulty and print the outcome table
+          --log-events          with --headless --autoplay: print a line for every story event as it starts
           --check-data          validate the data assets and exit
           --help                show this text
         """;
@@ -41,6 +42,7 @@ public static class CommandLine
                 "--difficulty" => options with { Difficulty = Difficulty(Value(args, ref i)) },
                 "--religion" => options with { Religion = Value(args, ref i) },
                 "--autoplay" => options with { Autoplay = true },
+                "--log-events" => options with { LogEvents = true },
                 "--demo-believers" => options with { DemoBelievers = true },
                 "--balance" => options with { BalanceGames = (int)Math.Min(int.MaxValue, PositiveLong(arg, Value(args, ref i))) },
                 _ => throw new CommandLineException($"unknown option '{arg}'"),

@@ -30,4 +30,7 @@ public sealed record LaunchOptions
 
     /// <summary>Headless autoplay games per difficulty for the balance table.</summary>
     public int? BalanceGames { get; init; }
+
+    /// <summary>With headless autoplay: one line per story event that starts, before the summary.</summary>
+    public bool LogEvents { get; init; }
 }

@@ -4,6 +4,7 @@ using Tavelin.Engine.Services;
 using Tavelin.Game.Abilities;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
+using Tavelin.Game.Story;
 using Tavelin.Game.World;
 
 namespace Tavelin.Game.Flow;
@@ -18,9 +19,17 @@ public sealed class AutoPlayer : Component
     private readonly AutoPolicy _policy = new();
     private int _powersUsed;
     private int _secondCountryYear;
+    private readonly Queue<(EventData Event, int Year)> _shown = new();
+    private int _eventsStarted;
+
+    /// <summary>Ticks a shown event stays open before autoplay closes it, as a player closing the popup would.</summary>
+    public const int EventReadingTicks = 3;
 
     /// <summary>Called with the summary line when the game has ended.</summary>
     public Action<string>? Finished { get; init; }
+
+    /// <summary>Called with one line for every story event that starts.</summary>
+    public Action<string>? EventStarted { get; init; }
 
     public string? Summary { get; private set; }
 
@@ -63,6 +72,31 @@ public sealed class AutoPlayer : Component
         if (timeEvent.EventSubtype == TimeEventType.Tick && timeEvent.Target is { } data && Summary is null)
         {
             _policy.OnTick(data.CurrentYear);
+            CloseReadEvents(data.CurrentYear);
+        }
+    }
+
+    public void OnInGameEvent(InGameEvent inGameEvent)
+    {
+        if (inGameEvent.EventSubtype != InGameEventType.Start || inGameEvent.Target is not { } eventData)
+        {
+            return;
+        }
+
+        _eventsStarted++;
+        var year = TimeController.Instance.CurrentTick;
+        EventStarted?.Invoke(FormattableString.Invariant($"event year={year} id={eventData.EventID} subtype={eventData.Subtype} effect={eventData.GameplayEffect.GameplayEffectType}"));
+        if (eventData.Message)
+        {
+            _shown.Enqueue((eventData, year));
+        }
+    }
+
+    private void CloseReadEvents(int year)
+    {
+        if (_shown.Count > 0 && year - _shown.Peek().Year >= EventReadingTicks)
+        {
+            EventManager.Instance.DispatchEvent(new InGameEvent(InGameEventType.End, _shown.Dequeue().Event));
         }
     }
 
@@ -72,6 +106,7 @@ public sealed class AutoPlayer : Component
         EventManager.Instance.AddEventListener<ActiveAbilityEvent>(OnActiveAbilityEvent);
         EventManager.Instance.AddEventListener<CountryEvent>(OnCountryEvent);
         EventManager.Instance.AddEventListener<TimeEvent>(OnTimeEvent);
+        EventManager.Instance.AddEventListener<InGameEvent>(OnInGameEvent);
     }
 
     protected override void OnDestroy()
@@ -80,6 +115,7 @@ public sealed class AutoPlayer : Component
         EventManager.Instance?.RemoveEventListener<ActiveAbilityEvent>(OnActiveAbilityEvent);
         EventManager.Instance?.RemoveEventListener<CountryEvent>(OnCountryEvent);
         EventManager.Instance?.RemoveEventListener<TimeEvent>(OnTimeEvent);
+        EventManager.Instance?.RemoveEventListener<InGameEvent>(OnInGameEvent);
     }
 
     private static void PickStartCountry()
@@ -108,7 +144,7 @@ public sealed class AutoPlayer : Component
             $"abilities={AbilityController.Instance.TakedAbilities.Count.ToString(invariant)}",
             $"bought={_policy.AbilitiesBought.ToString(invariant)}",
             $"powers={_powersUsed.ToString(invariant)}",
-            $"events=0",
+            $"events={_eventsStarted.ToString(invariant)}",
             $"countries={_reached.Count.ToString(invariant)}",
             $"secondcountry={_secondCountryYear.ToString(invariant)}",
             $"atheism={AteismController.Instance.AteismProgressPercent.ToString("0.###", invariant)}",

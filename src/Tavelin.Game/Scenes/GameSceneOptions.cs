@@ -14,4 +14,7 @@ public sealed record GameSceneOptions
 
     /// <summary>Called after every tick's other handlers with the year, for checks over whole games.</summary>
     public Action<int>? OnTick { get; init; }
+
+    /// <summary>Receives one line for every story event that starts, in order.</summary>
+    public Action<string>? EventStarted { get; init; }
 }

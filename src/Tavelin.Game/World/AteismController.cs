@@ -3,6 +3,7 @@ using Tavelin.Game.Abilities;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
 using Tavelin.Game.Flow;
+using Tavelin.Game.Story;
 
 namespace Tavelin.Game.World;
 
@@ -61,6 +62,28 @@ public sealed class AteismController : SceneSingleton<AteismController>
     }
 
     /// <summary>Every subtype but Available adds the effect, so a return raises pool or pace once more.</summary>
+    /// <summary>A story event's atheism effect, on its start: the pace or the pool from abilities and events changes.</summary>
+    public void OnInGameEvent(InGameEvent inGameEvent)
+    {
+        if (inGameEvent.EventSubtype != InGameEventType.Start || inGameEvent.Target is not { } eventData
+            || eventData.GameplayEffect.GameplayEffectType != EventGameplayEffectType.Ateism)
+        {
+            return;
+        }
+
+        var effect = eventData.GameplayEffect;
+        if (effect.AteismeffectType == AteismEffectType.ChangePool)
+        {
+            _poolFromAbilities += (int)effect.ValueSelector.Value;
+            CountAteismPool();
+        }
+        else
+        {
+            _tempFromAbilities += effect.ValueSelector.Value;
+            CountTemp();
+        }
+    }
+
     public void OnAbilityEvent(AbilityEvent abilityEvent)
     {
         if (abilityEvent.EventSubtype == AbilityEventType.Available)
@@ -155,6 +178,7 @@ public sealed class AteismController : SceneSingleton<AteismController>
         var bus = EventManager.Instance;
         bus.AddEventListener<TimeEvent>(OnTimeEvent);
         bus.AddEventListener<AbilityEvent>(OnAbilityEvent);
+        bus.AddEventListener<InGameEvent>(OnInGameEvent);
         CountAteismPool();
         CountTemp();
         _religionDetected = false;
@@ -167,6 +191,7 @@ public sealed class AteismController : SceneSingleton<AteismController>
         {
             bus.RemoveEventListener<TimeEvent>(OnTimeEvent);
             bus.RemoveEventListener<AbilityEvent>(OnAbilityEvent);
+            bus.RemoveEventListener<InGameEvent>(OnInGameEvent);
         }
 
         base.OnDestroy();

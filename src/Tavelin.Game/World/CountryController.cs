@@ -1,5 +1,7 @@
+using Tavelin.Engine.Services;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
+using Tavelin.Game.Story;
 
 namespace Tavelin.Game.World;
 
@@ -22,6 +24,38 @@ public sealed class CountryController : SceneSingleton<CountryController>
         {
             _believerCountries.Add(country);
         }
+    }
+
+    /// <summary>Applies a story event's country effect on its start: the target's citizens change by the amount.</summary>
+    public void OnInGameEvent(InGameEvent inGameEvent)
+    {
+        if (inGameEvent.EventSubtype != InGameEventType.Start || inGameEvent.Target is not { } eventData
+            || eventData.GameplayEffect.GameplayEffectType != EventGameplayEffectType.Country)
+        {
+            return;
+        }
+
+        var effect = eventData.GameplayEffect;
+        try
+        {
+            effect.TargetCountry!.ChangeCitizenCount((int)effect.ValueSelector.Value);
+        }
+        catch (Exception)
+        {
+            Log.Error("Bug in: " + eventData.EventID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Error("What happened " + effect.TargetCountry);
+            throw;
+        }
+    }
+
+    /// <summary>Chooses the target country of a story event with a country effect.</summary>
+    public void SetupEvent(EventData eventData)
+    {
+        var effect = eventData.GameplayEffect;
+        effect.TargetCountry = effect.CountryFeature == CountryFeatures.Random
+            ? GetRandomCountry()
+            : GetRandomCountryByType(effect.CountryFeature);
+        Log.Info("Setuped target coutnry : " + effect.TargetCountry);
     }
 
     public MapCountry? GetCountryByID(string id) => _mapCountries.FirstOrDefault(country => country.Data.CountryID == id);
@@ -85,11 +119,13 @@ public sealed class CountryController : SceneSingleton<CountryController>
 
         _believerCountries = [];
         EventManager.Instance.AddEventListener<CountryEvent>(OnCountryEvent);
+        EventManager.Instance.AddEventListener<InGameEvent>(OnInGameEvent);
     }
 
     protected override void OnDestroy()
     {
         EventManager.Instance?.RemoveEventListener<CountryEvent>(OnCountryEvent);
+        EventManager.Instance?.RemoveEventListener<InGameEvent>(OnInGameEvent);
 
         base.OnDestroy();
     }

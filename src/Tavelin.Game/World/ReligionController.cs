@@ -2,6 +2,7 @@ using Tavelin.Game.Abilities;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
 using Tavelin.Game.Flow;
+using Tavelin.Game.Story;
 
 namespace Tavelin.Game.World;
 
@@ -98,6 +99,16 @@ public sealed class ReligionController : SceneSingleton<ReligionController>
         return sum;
     }
 
+    /// <summary>A story event's religion effect, on its start; countries pick it up at their next recomputation.</summary>
+    public void OnInGameEvent(InGameEvent inGameEvent)
+    {
+        if (inGameEvent.EventSubtype == InGameEventType.Start && inGameEvent.Target is { } eventData
+            && eventData.GameplayEffect.GameplayEffectType == EventGameplayEffectType.Religion)
+        {
+            AddModifiervalue(eventData.GameplayEffect.CountryFeature, eventData.GameplayEffect.ValueSelector.Value);
+        }
+    }
+
     public void OnAbilityEvent(AbilityEvent abilityEvent)
     {
         switch (abilityEvent.EventSubtype)
@@ -129,11 +140,13 @@ public sealed class ReligionController : SceneSingleton<ReligionController>
         AddModifiervalue(CountryFeatures.Popularity, difficulty.BonusBasePopularity);
         AddModifiervalue(CountryFeatures.Austerity, difficulty.BonusBaseAustrity);
         EventManager.Instance.AddEventListener<AbilityEvent>(OnAbilityEvent);
+        EventManager.Instance.AddEventListener<InGameEvent>(OnInGameEvent);
     }
 
     protected override void OnDestroy()
     {
         EventManager.Instance?.RemoveEventListener<AbilityEvent>(OnAbilityEvent);
+        EventManager.Instance?.RemoveEventListener<InGameEvent>(OnInGameEvent);
         base.OnDestroy();
     }
 

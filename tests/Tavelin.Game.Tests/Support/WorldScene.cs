@@ -6,6 +6,7 @@ using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
 using Tavelin.Game.Flow;
 using Tavelin.Game.Scenes;
+using Tavelin.Game.Story;
 using Tavelin.Game.World;
 
 namespace Tavelin.Game.Tests.Support;
@@ -54,6 +55,13 @@ public sealed class WorldScene : IDisposable
     public List<BaseActiveAbility> Powers { get; set; } = [new Thunderbolt(10), new Bifrost(5), new HolyMessenger(7), new Eclipse(4, -10f)];
 
     public SuperstitionConfig Superstition { get; set; } = new() { StartTick = int.MaxValue };
+
+    /// <summary>No random draws unless a test asks for them.</summary>
+    public EventConfig Events { get; set; } = new() { StartRandomEventTick = int.MaxValue, EventChance = -1 };
+
+    public List<EventData> StartedEvents { get; set; } = [];
+
+    public List<EventData> DisabledEvents { get; set; } = [];
 
     public MapCountry AAA => Country("AAA");
 
@@ -127,6 +135,7 @@ public sealed class WorldScene : IDisposable
         SceneObject.Create(nameof(CountryController)).AddComponent(new CountryController { MapCountries = countries });
         SceneObject.Create(nameof(EnlightenmentController)).AddComponent(new EnlightenmentController { EnlightenmentConfig = Enlightenment });
         SceneObject.Create(nameof(AteismController)).AddComponent(new AteismController { AteismConfig = Ateism });
+        SceneObject.Create(nameof(EventController)).AddComponent(new EventController { EventConfig = Events, StartedEvents = StartedEvents, DisabledEvents = DisabledEvents });
         FreePlace.Create();
     });
 
