@@ -56,10 +56,14 @@ try
         }
 
         Console.WriteLine(WorldMap.Load(Platform.Localization).Summary());
-        foreach (var line in AbilityCatalog.Load(Platform.Localization).Summaries())
+        var abilities = AbilityCatalog.Load(Platform.Localization);
+        foreach (var line in abilities.Summaries())
         {
             Console.WriteLine(line);
         }
+
+        var worldConfigs = WorldConfigs.Load();
+        Console.WriteLine(EventCatalog.Load(Platform.Localization, abilities.Abilities, worldConfigs.Religion, worldConfigs.CountryFeatures, WorldMap.Load(Platform.Localization)).Summary());
 
         Console.WriteLine($"localization: {string.Join(", ", Platform.Localization.Languages.Select(language => $"{language} {Platform.Localization.Keys(language).Count()} keys"))}");
         return 0;
@@ -108,6 +112,7 @@ static int Run(LaunchOptions options)
     {
         Autoplay = options.Autoplay,
         DemoBelievers = options.DemoBelievers,
+        EventStarted = options.LogEvents && options.Headless ? Console.WriteLine : null,
         Finished = line =>
         {
             summary = line;

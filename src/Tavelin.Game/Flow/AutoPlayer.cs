@@ -21,6 +21,7 @@ public sealed class AutoPlayer : Component
     private int _secondCountryYear;
     private readonly Queue<(EventData Event, int Year)> _shown = new();
     private int _eventsStarted;
+    private int? _pendingYear;
 
     /// <summary>Ticks a shown event stays open before autoplay closes it, as a player closing the popup would.</summary>
     public const int EventReadingTicks = 3;
@@ -71,7 +72,7 @@ public sealed class AutoPlayer : Component
     {
         if (timeEvent.EventSubtype == TimeEventType.Tick && timeEvent.Target is { } data && Summary is null)
         {
-            _policy.OnTick(data.CurrentYear);
+            _pendingYear = data.CurrentYear;
             CloseReadEvents(data.CurrentYear);
         }
     }
@@ -97,6 +98,16 @@ public sealed class AutoPlayer : Component
         if (_shown.Count > 0 && year - _shown.Peek().Year >= EventReadingTicks)
         {
             EventManager.Instance.DispatchEvent(new InGameEvent(InGameEventType.End, _shown.Dequeue().Event));
+        }
+    }
+
+    /// <summary>The policy plays between ticks, as a player's clicks do, not inside a tick's handlers.</summary>
+    protected override void OnFrame()
+    {
+        if (_pendingYear is { } year && Summary is null)
+        {
+            _pendingYear = null;
+            _policy.OnTick(year);
         }
     }
 

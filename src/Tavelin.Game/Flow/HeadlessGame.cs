@@ -12,13 +12,13 @@ public static class HeadlessGame
     public const int MaxTicks = 20_000;
 
     /// <summary>Runs a seeded game; <paramref name="onTick"/> sees the world after every tick's handlers.</summary>
-    public static GameResult Play(int seed, DifficultyType difficulty, Action<int>? onTick = null)
+    public static GameResult Play(int seed, DifficultyType difficulty, Action<int>? onTick = null, Action<string>? eventStarted = null)
     {
         RandomService.Seed(seed);
         string? summary = null;
         using var host = new EngineHost(new HeadlessBackend(fixedStep: 1f)) { Draws = false };
         Player.Instance.PlayerData.CurrentDifficultyType = difficulty;
-        GameScenes.Register(host.Scenes, new GameSceneOptions { Autoplay = true, Finished = line => summary = line, OnTick = onTick });
+        GameScenes.Register(host.Scenes, new GameSceneOptions { Autoplay = true, Finished = line => summary = line, OnTick = onTick, EventStarted = eventStarted });
         host.Scenes.LoadSceneNow(GameScenes.Game);
         while (summary is null && TimeController.Instance.CurrentTick < MaxTicks)
         {

@@ -6,6 +6,7 @@ using Tavelin.Game.Abilities;
 using Tavelin.Game.Core;
 using Tavelin.Game.Data;
 using Tavelin.Game.Flow;
+using Tavelin.Game.Story;
 using Tavelin.Game.Ui;
 using Tavelin.Game.World;
 
@@ -27,6 +28,7 @@ public static class GameSceneBuilder
         var configs = WorldConfigs.Load();
         var map = WorldMap.Load(Platform.Localization);
         var abilities = AbilityCatalog.Load(Platform.Localization);
+        var events = EventCatalog.Load(Platform.Localization, abilities.Abilities, configs.Religion, configs.CountryFeatures, map);
 
         var cameraObject = SceneObject.Create("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -CameraDistance);
@@ -48,10 +50,11 @@ public static class GameSceneBuilder
         SceneObject.Create(nameof(CountryController)).AddComponent(new CountryController { MapCountries = countries });
         SceneObject.Create(nameof(EnlightenmentController)).AddComponent(new EnlightenmentController { EnlightenmentConfig = configs.Enlightenment });
         SceneObject.Create(nameof(AteismController)).AddComponent(new AteismController { AteismConfig = configs.Ateism });
+        SceneObject.Create(nameof(EventController)).AddComponent(new EventController { EventConfig = events.Config, StartedEvents = events.StartedEvents, DisabledEvents = events.DisabledEvents });
 
         if (options.Autoplay)
         {
-            SceneObject.Create(nameof(AutoPlayer)).AddComponent(new AutoPlayer { Finished = options.Finished });
+            SceneObject.Create(nameof(AutoPlayer)).AddComponent(new AutoPlayer { Finished = options.Finished, EventStarted = options.EventStarted });
         }
 
         if (options.DemoBelievers)

@@ -296,7 +296,16 @@ public sealed class MapCountry : Component, IPressHandler
         CalculateBelieverModifier();
     }
 
-    public void ChangeCitizenCount(int count) => _citizenCount += count;
+    /// <summary>
+    /// Citizens die or are born; the religious who die go with them. Unbounded, a cut could leave a country with
+    /// fewer than no citizens, or with more fanatics than citizens for good once it has no believers left to tick.
+    /// </summary>
+    public void ChangeCitizenCount(int count)
+    {
+        _citizenCount = Math.Max(0, _citizenCount + count);
+        _enlightmentCount = Math.Min(_enlightmentCount, _citizenCount);
+        _believerCount = Math.Min(_believerCount, _citizenCount - _enlightmentCount);
+    }
 
     public void UpdateVisual()
     {

@@ -86,17 +86,20 @@ public sealed class ActiveAbilityControllerTests : IDisposable
     public void ThunderboltKillsTwoToAHundredAndPlantsOneToNineteenBelievers()
     {
         Load();
-        for (var strike = 0; strike < 30; strike++)
+        // Five strikes on each country: never enough to reach the believers already there.
+        foreach (var country in new[] { _world.AAA, _world.BBB, _world.CCC })
         {
-            var country = _world.CCC;
-            var citizens = country.CitizenCount;
-            var believers = country.BelieverCount;
-            Powers.SelectAbility(ActiveAbilityType.Thunderbolt);
-            Select(country);
+            for (var strike = 0; strike < 5; strike++)
+            {
+                var citizens = country.CitizenCount;
+                var believers = country.BelieverCount;
+                Powers.SelectAbility(ActiveAbilityType.Thunderbolt);
+                Select(country);
 
-            Assert.InRange(citizens - country.CitizenCount, 2, 100);
-            Assert.InRange(country.BelieverCount - believers, 1, 19);
-            Assert.True(country.HasReligion);
+                Assert.InRange(citizens - country.CitizenCount, 2, 100);
+                Assert.InRange(country.BelieverCount - believers, 1, 19);
+                Assert.True(country.HasReligion);
+            }
         }
     }
 

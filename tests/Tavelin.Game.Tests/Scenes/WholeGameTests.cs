@@ -1,5 +1,6 @@
 using Tavelin.Engine.Services;
 using Tavelin.Game.Flow;
+using Tavelin.Game.Story;
 using Tavelin.Game.Tests.Support;
 using Tavelin.Game.World;
 
@@ -27,13 +28,18 @@ public sealed class WholeGameTests : IDisposable
     public void EveryGameEndsAndTheCountsStayConsistentAfterEveryTick(DifficultyType difficulty)
     {
         var broken = new List<string>();
+        var events = new List<string>();
         for (var seed = 1; seed <= GamesPerDifficulty; seed++)
         {
-            var result = HeadlessGame.Play(seed, difficulty, year => CheckWorld(seed, year, broken));
+            var result = HeadlessGame.Play(seed, difficulty, year => CheckWorld(seed, year, broken), events.Add);
 
             Assert.True(result.Outcome is "Win" or "Lose", $"seed {seed}: {result.Outcome} after {result.Year} years");
             Assert.Empty(broken);
         }
+
+        // Over the batch the stories show every kind of event and every effect.
+        Assert.All(Enum.GetNames<EventSubtype>(), subtype => Assert.Contains(events, line => line.Contains($"subtype={subtype} ", StringComparison.Ordinal)));
+        Assert.All(Enum.GetNames<EventGameplayEffectType>(), effect => Assert.Contains(events, line => line.EndsWith($"effect={effect}", StringComparison.Ordinal)));
     }
 
     [Fact]

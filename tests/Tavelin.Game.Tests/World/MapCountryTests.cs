@@ -143,19 +143,36 @@ public sealed class MapCountryTests : IDisposable
         Assert.Equal([_world.BBB, _world.BBB], CountryController.Instance.GetBelievedCountries());
     }
 
-    [Fact]
-    public void ANegativeCitizenChangeLeavesNoNonBelieversAndTheNextTickCapsBelievers()
+    [Theory]
+    [InlineData(500, -700, 300, 300, 0)]
+    [InlineData(500, -5000, 0, 0, 0)]
+    [InlineData(10, 250, 1250, 10, 0)]
+    public void ACitizenChangeTakesTheReligiousWithTheDeadAndNeverGoesBelowZero(int believers, int change, long citizens, double believersAfter, double fanaticsAfter)
     {
         Load(0.3f, 1f);
         var country = _world.BBB;
-        country.EnlightCountry(500);
+        country.EnlightCountry(believers);
 
-        country.ChangeCitizenCount(-700);
+        country.ChangeCitizenCount(change);
 
-        Assert.True(country.NonBelievedCount < 0);
-        Assert.False(country.HasNotBelievedCitizen);
-        _world.Ticks(1);
-        Assert.Equal(300, country.BelieverCount, 6);
+        Assert.Equal((citizens, believersAfter, fanaticsAfter), (country.CitizenCount, country.BelieverCount, country.EnlightmentCount));
+        Assert.True(country.NonBelievedCount >= 0);
+    }
+
+    [Fact]
+    public void AFullyFanaticCountryHitByACutKeepsNoMoreFanaticsThanCitizens()
+    {
+        Load(0f, 3f);
+        RecomputeFactors();
+        var country = _world.BBB;
+        country.EnlightCountry(WorldScene.Population);
+        _world.Ticks(10);
+        Assert.False(country.HasReligion);
+
+        country.ChangeCitizenCount(-400);
+
+        Assert.Equal(600, country.EnlightmentCount);
+        Assert.Equal(1f, country.EnlightmentPercent);
     }
 
     [Fact]
