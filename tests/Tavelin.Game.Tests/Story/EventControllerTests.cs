@@ -150,6 +150,22 @@ public sealed class EventControllerTests : IDisposable
     }
 
     [Fact]
+    public void ASetupWhileAnotherEventIsCurrentReplacesItWithoutEndingIt()
+    {
+        _world.StartedEvents = [Random(1, EventSubtype.News, 1)];
+        Load(rows: Row(EventSubtype.News, 1));
+        _world.TickTo(1);
+        var first = Controller.CurrentEvent!;
+        var second = Random(2, EventSubtype.Special, 1);
+
+        EventManager.Instance.DispatchEvent(new InGameEvent(InGameEventType.Setup, second));
+
+        Assert.Same(second, Controller.CurrentEvent);
+        Assert.Contains(first, Controller.RandomEvents);
+        Assert.Equal([1, 2], Started());
+    }
+
+    [Fact]
     public void ASuperstitionBecomesANoticeNamingTheAbility()
     {
         Load();
