@@ -48,8 +48,9 @@ public sealed class CountryHoverLabel : Component
 
     private MapCountry? FindCountryUnderPointer()
     {
+        // Without a window there is no pointer to hover with; skip the ray casts every frame of a headless game.
         var camera = Camera.Main;
-        if (camera is null || Host.Presses.PointerOverUi)
+        if (camera is null || Host.Backend.IsHeadless || Host.Presses.PointerOverUi)
         {
             return null;
         }
