@@ -35,6 +35,8 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
             return;
         }
 
+        // The bus outlives every scene: an entry left here would keep its receiver reachable for good.
+        _actions.Remove(eventDelegate);
         list.RemoveLast(wrapper);
     }
 
@@ -54,6 +56,9 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
     /// <summary>Handlers registered for exactly this class, for diagnostics and tests.</summary>
     public int CountListeners<T>()
         where T : BaseEvent => _delegates.TryGetValue(typeof(T), out var list) ? list.Snapshot.Length : 0;
+
+    /// <summary>Handlers the bus holds a wrapper for, over every class; a scene that has ended leaves none behind.</summary>
+    public int WrapperCount => _actions.Count;
 
     protected override void Init()
     {

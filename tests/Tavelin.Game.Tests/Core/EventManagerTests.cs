@@ -49,6 +49,22 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Fact]
+    public void RemovedHandlersLeaveNoWrapperBehind()
+    {
+        var a = new Named("A", _calls);
+        var before = Bus.WrapperCount;
+        Bus.AddEventListener<TimeEvent>(a.OnTimeEvent);
+        Bus.AddEventListener<AteismEvent>(a.OnAteismEvent);
+        Assert.Equal(before + 2, Bus.WrapperCount);
+
+        Bus.RemoveEventListener<TimeEvent>(a.OnTimeEvent);
+        Bus.RemoveEventListener<AteismEvent>(a.OnAteismEvent);
+        Bus.RemoveEventListener<AteismEvent>(a.OnAteismEvent);
+
+        Assert.Equal(before, Bus.WrapperCount);
+    }
+
+    [Fact]
     public void OnlyTheExactRunTimeClassIsDelivered()
     {
         Bus.AddEventListener<TimeEvent>(_ => _calls.Add("time"));

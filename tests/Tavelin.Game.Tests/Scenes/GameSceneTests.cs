@@ -1,4 +1,5 @@
 using Tavelin.Engine.Services;
+using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
 using Tavelin.Game.Flow;
 using Tavelin.Game.Scenes;
@@ -54,6 +55,21 @@ public sealed class GameSceneTests : IDisposable
         Assert.True(TimeController.Instance.CurrentTick >= 5);
         Assert.True(believed[0].Target!.BelieverCount > 1);
         Assert.Contains($"Year {TimeController.Instance.CurrentTick}", _app.Backend.Recording.LastFrameTexts);
+    }
+
+    [Fact]
+    public void AGameSceneThatEndsLeavesTheBusAsLargeAsItWas()
+    {
+        _app.Scenes.Register("empty", _ => { });
+        _app.Scenes.LoadSceneNow("empty");
+        var before = EventManager.Instance.WrapperCount;
+        Load(autoplay: true).Dispose();
+        _app.Frames(60);
+        Assert.True(EventManager.Instance.WrapperCount > before + 170);
+
+        _app.Scenes.LoadSceneNow("empty");
+
+        Assert.Equal(before, EventManager.Instance.WrapperCount);
     }
 
     [Theory]
