@@ -28,7 +28,7 @@ if (options.Help)
 
 if (!options.Headless && !options.CheckData && options.BalanceGames is null && !RaylibBackend.HasDisplay())
 {
-    Console.Error.WriteLine("no display: run inside a desktop session, or use --headless");
+    Console.Error.WriteLine(NoDisplayException.Line);
     return 1;
 }
 
@@ -77,6 +77,11 @@ try
     }
 
     return Run(options);
+}
+catch (NoDisplayException exception)
+{
+    Console.Error.WriteLine(exception.Message);
+    return 1;
 }
 catch (Exception exception) when (exception is DataException or LocalizationException or DirectoryNotFoundException)
 {

@@ -30,6 +30,27 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("no display: run inside a desktop session, or use --headless", result.Errors.Trim());
     }
 
+    [Theory]
+    [InlineData(":77", null)]
+    [InlineData(null, "wayland-77")]
+    public void ADisplayThatLeadsNowhereGivesTheSameOneLineAndExitOne(string? display, string? wayland)
+    {
+        var result = GameProcess.Run(["--frames", "5", "--settings-dir", _folder], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Equal("no display: run inside a desktop session, or use --headless", result.Errors.Trim());
+    }
+
+    [Fact]
+    public void AnX11ServerThatDoesNotAnswerIsLoggedAsAnError()
+    {
+        var result = GameProcess.Run(["--frames", "5", "--settings-dir", _folder], new Dictionary<string, string?> { ["DISPLAY"] = ":77", ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, result.ExitCode);
+        var log = File.ReadAllText(Path.Combine(_folder, "tavelin.log"));
+        Assert.Contains("ERROR the X server ':77' does not answer", log, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void HeadlessRunsTheClockAndEnds()
     {

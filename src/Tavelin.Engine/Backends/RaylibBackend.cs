@@ -39,6 +39,8 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public IGraphics Graphics => _graphics;
 
+    private static bool IsX11Platform => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+
     /// <summary>Whether a window can be opened here; without a display the native library would crash the process.</summary>
     public static bool HasDisplay()
     {
@@ -47,21 +49,40 @@ public sealed unsafe class RaylibBackend : IBackend
             return true;
         }
 
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        // The native library has no Wayland backend: only an X server (or XWayland) will do.
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
     }
 
     /// <summary>Opens the window; the fonts load on this thread once it exists.</summary>
+    /// <exception cref="NoDisplayException">No window could be opened; the native library has not been left half started.</exception>
     public static RaylibBackend Open(string title, int width, int height, string fontPath, string boldFontPath)
     {
-        if (!HasDisplay())
+        // Why no window opened goes to the log file; the player gets the one line.
+        var echo = Log.EchoToStderr;
+        Log.EchoToStderr = false;
+        try
         {
-            throw new InvalidOperationException("no display: run inside a desktop session, or use --headless");
+            if (!HasDisplay() || (IsX11Platform && !X11Display.Answers()))
+            {
+                Log.Error($"the X server '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer");
+                throw new NoDisplayException();
+            }
+
+            Raylib.SetTraceLogCallback(&OnNativeLog);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(width, height, title);
+        }
+        finally
+        {
+            Log.EchoToStderr = echo;
         }
 
-        Raylib.SetTraceLogCallback(&OnNativeLog);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, title);
+        // Any further call after a failed start crashes the process, so stop here.
+        if (!Raylib.IsWindowReady())
+        {
+            throw new NoDisplayException();
+        }
+
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -142,7 +163,8 @@ public sealed unsafe class RaylibBackend : IBackend
     private static void OnNativeLog(int level, sbyte* text, sbyte* args)
     {
         var line = NativeFormat.Format(text, args);
-        if (level >= (int)TraceLogLevel.Error)
+        // GLFW's failures arrive as warnings, yet they are why no window opens.
+        if (level >= (int)TraceLogLevel.Error || IsWindowSystemFailure(line))
         {
             Log.Error($"raylib: {line}");
         }
@@ -151,4 +173,9 @@ public sealed unsafe class RaylibBackend : IBackend
             Log.Info($"raylib warning: {line}");
         }
     }
+
+    internal static bool IsWindowSystemFailure(string line) =>
+        line.StartsWith("GLFW: Error", StringComparison.Ordinal)
+        || line.StartsWith("GLFW: Failed", StringComparison.Ordinal)
+        || line.StartsWith("SYSTEM: Failed", StringComparison.Ordinal);
 }

@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+
+namespace Tavelin.Engine.Backends;
+
+/// <summary>
+/// Asks the X server named by DISPLAY whether it answers. The native window library does not stop when it
+/// cannot reach the server and crashes inside its start, so this is asked before.
+/// </summary>
+internal static partial class X11Display
+{
+    private const string Library = "libX11.so.6";
+
+    public static bool Answers()
+    {
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            _ = XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the X library the window library cannot start either.
+            return false;
+        }
+    }
+
+    [LibraryImport(Library)]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport(Library)]
+    private static partial int XCloseDisplay(IntPtr display);
+}
