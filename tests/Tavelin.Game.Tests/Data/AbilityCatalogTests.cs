@@ -39,7 +39,24 @@ public sealed class AbilityCatalogTests
         { "abilities.json: 1: GameplayEffect: opens Eclipse, which has no power in powers.json", () => Catalog([AbilityAsset("1", AbilityCategory.Skills, 1, effect: GameplayEffectType.OpenAbility, power: ActiveAbilityType.Eclipse)], [new Thunderbolt(3)]) },
         { "abilities.json: 1: Description: \"abilitydescription_1\" is missing in English", () => Catalog([At("1", 1)], missing: "abilitydescription_1") },
         { "powers.json: Bifrost: ActiveAbilityType: is listed twice", () => Catalog([At("1", 1)], [new Bifrost(2), new Bifrost(3)]) },
+        { "abilities.json: entry 2: AbilityID: is empty", () => Catalog([At("1", 1), At(" ", 2)]) },
+        { "abilities.json: 1: GridIndex: must be 1 to 50, is 0", () => Catalog([At("1", 0)]) },
+        { "abilities.json: 1: BaseCost: must be 0 or more, is -1", () => Catalog([AbilityAsset("1", AbilityCategory.Spread, -1)]) },
+        { "abilities.json: 1: AbilityCondition: has no known type", () => Catalog([AbilityAsset("1", AbilityCategory.Spread, 1, (AbilityConditionType)99)]) },
+        { "powers.json: Bifrost: BaseCost: must be above 0, is 0", () => Catalog([At("1", 1)], [new Bifrost(0)]) },
+        { "powers.json: Eclipse: kind: is Bifrost", () => Catalog([At("1", 1)], [Power("""{ "kind": "Bifrost", "ActiveAbilityType": "Eclipse", "BaseCost": 3 }""")]) },
+        { "powers.json: Eclipse: name: \"Eclipse\" is missing in English", () => Catalog([At("1", 1)], missing: "Eclipse") },
+        { "ability-config.json: StartingAbilities: 9: is no ability", () => new AbilityCatalog([At("1", 1)], Powers, new SuperstitionConfig { StartTick = 1 }, Starting("9")).Validated(Texts([At("1", 1)])) },
     };
+
+    private static BaseActiveAbility Power(string json) => DataFile.Parse<BaseActiveAbility>(AbilityCatalog.PowersFile, json);
+
+    private static AbilityConfig Starting(params string[] ids)
+    {
+        var config = new AbilityConfig();
+        config.StartingAbilities.AddRange(ids);
+        return config;
+    }
 
     [Theory]
     [MemberData(nameof(Broken))]

@@ -81,6 +81,29 @@ public sealed class WorldConfigsTests
         { "spread.json: SpreadConfig: BaseChance: must be a percentage from 0 to 100, is -1", () => Configs(spread: new SpreadConfig(25, -1)) },
         { "ateism.json: AteismConfig: AteismBubbleChance: must be a percentage from 0 to 100, is 120", () => Configs(ateism: new AteismConfig(2000, 4000, 120)) },
         { "ateism.json: AteismConfig: Stabilizer: must be above 0, is 0", () => Configs(ateism: new AteismConfig(0, 4000, 15)) },
+        { "ateism.json: AteismConfig: AteismBubbleChance: must be a percentage from 0 to 100, is -1", () => Configs(ateism: new AteismConfig(2000, 4000, -1)) },
+        { "spread.json: SpreadConfig: Threshold: must be 0 or more, is -1", () => Configs(spread: new SpreadConfig(-1, 8)) },
+        { "spread.json: SpreadConfig: BaseChance: must be a percentage from 0 to 100, is 101", () => Configs(spread: new SpreadConfig(25, 101)) },
+        { "enlightenment.json: EnlightenmentConfig: SpawnBubbleChance: must be a percentage from 0 to 100, is -1", () => Configs(enlightenment: new EnlightenmentConfig(1.5f, -1, 1000, 1, 3)) },
+        { "difficulties.json: Hard: BonusBubbleChance: must be from -100 to 100, is -100.5", () => Configs(levels: WithLevel(new() { Type = DifficultyType.Hard, BonusBubbleChance = -100.5f })) },
+        { "difficulties.json: Hard: BonusBubbleChance: must be from -100 to 100, is 100.5", () => Configs(levels: WithLevel(new() { Type = DifficultyType.Hard, BonusBubbleChance = 100.5f })) },
+        { "bubbles.json: BonusPoint: BubbleEnlightPoint: must be 0 or more, is -1", () => Configs(bubbles: [new BubbleSettings(BubbleType.NewCountry, 5f, 0), new BubbleSettings(BubbleType.BonusPoint, 5f, -1)]) },
+        { "religion.json: ReligionConfig: AusterityMinValue: must not be above AusterityMaxValue 0.5, is 0.75", () => Configs(religion: new ReligionConfig(0.3f, 0.1f, 1.1f, austerityMinValue: 0.75f, austerityMaxValue: 0.5f)) },
+    };
+
+    /// <summary>The values at the very edges of what the checks allow.</summary>
+    public static TheoryData<string, Func<WorldConfigs>> AtTheEdges => new()
+    {
+        { "a threshold of 0 and a certain spread", () => Configs(spread: new SpreadConfig(0, 100)) },
+        { "a spread chance of 0", () => Configs(spread: new SpreadConfig(25, 0)) },
+        { "bonus bubble chances of -100 and 100", () => Configs(levels: [new() { Type = DifficultyType.Easy, BonusBubbleChance = -100f }, new() { Type = DifficultyType.Middle, BonusBubbleChance = 100f }, new() { Type = DifficultyType.Hard }, new() { Type = DifficultyType.VeryHard }]) },
+        { "a bubble worth 0 points", () => Configs(bubbles: [.. Bubbles().Select(settings => new BubbleSettings(settings.BubbleType, 5f, 0))]) },
+        { "no atheism bubble and a pool of 1", () => Configs(ateism: new AteismConfig(1, 0, 0)) },
+        { "an atheism bubble every tick", () => Configs(ateism: new AteismConfig(2000, 4000, 100)) },
+        { "a bonus bubble every tick and a fanatic step of 1", () => Configs(enlightenment: new EnlightenmentConfig(1.5f, 100, 1, 1, 3)) },
+        { "no bonus bubble chance", () => Configs(enlightenment: new EnlightenmentConfig(1.5f, 0, 1000, 1, 3)) },
+        { "a believer threshold factor just above 1", () => Configs(enlightenment: new EnlightenmentConfig(1.01f, 10, 1000, 1, 3)) },
+        { "bounds that meet", () => Configs(religion: new ReligionConfig(0.3f, 0.1f, 1.1f, popularityMinValue: 0.5f, popularityMaxValue: 0.5f, austerityMinValue: 0.2f, austerityMaxValue: 0.2f, fanaticismMinValue: 1f, fanaticismMaxValue: 1f)) },
     };
 
     [Theory]
@@ -90,6 +113,18 @@ public sealed class WorldConfigsTests
 
     [Fact]
     public void AGoodSetPassesItsChecks() => Assert.NotNull(Configs().Validated());
+
+    [Theory]
+    [MemberData(nameof(AtTheEdges))]
+    public void ValuesAtTheEdgesOfTheirRangesPass(string @case, Func<WorldConfigs> configs)
+    {
+        var error = Record.Exception(() => configs().Validated());
+
+        Assert.True(error is null, $"{@case}: {error?.Message}");
+    }
+
+    private static List<DifficultyLevel> WithLevel(DifficultyLevel level) =>
+        [.. Levels().Select(other => other.Type == level.Type ? level : other)];
 
     private static object Parse(string file, string json) => file switch
     {

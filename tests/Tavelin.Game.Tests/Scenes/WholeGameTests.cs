@@ -6,11 +6,15 @@ using Tavelin.Game.World;
 
 namespace Tavelin.Game.Tests.Scenes;
 
-/// <summary>Seeded autoplay games with the shipped assets, checking the world after every tick.</summary>
+/// <summary>
+/// Seeded autoplay games with the shipped assets, checking the world after every tick. A few seeds per
+/// difficulty by default; TAVELIN_GAMES_PER_DIFFICULTY asks for more (CI plays 50).
+/// </summary>
 [Collection(SerialCollection.Name)]
 public sealed class WholeGameTests : IDisposable
 {
-    private const int GamesPerDifficulty = 50;
+    private const string GamesVariable = "TAVELIN_GAMES_PER_DIFFICULTY";
+    private const int DefaultGamesPerDifficulty = 5;
 
     public WholeGameTests()
     {
@@ -29,7 +33,7 @@ public sealed class WholeGameTests : IDisposable
     {
         var broken = new List<string>();
         var events = new List<string>();
-        for (var seed = 1; seed <= GamesPerDifficulty; seed++)
+        for (var seed = 1; seed <= GamesPerDifficulty(); seed++)
         {
             var result = HeadlessGame.Play(seed, difficulty, year => CheckWorld(seed, year, broken), events.Add);
 
@@ -50,6 +54,20 @@ public sealed class WholeGameTests : IDisposable
 
         Assert.Equal(first.Summary, second.Summary);
         Assert.NotEqual(first.Summary, HeadlessGame.Play(8, DifficultyType.Hard).Summary);
+    }
+
+    /// <summary>The batch size; a value that is not a positive number is an error, not a silent default.</summary>
+    private static int GamesPerDifficulty()
+    {
+        var text = Environment.GetEnvironmentVariable(GamesVariable);
+        if (string.IsNullOrEmpty(text))
+        {
+            return DefaultGamesPerDifficulty;
+        }
+
+        return int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var games) && games > 0
+            ? games
+            : throw new InvalidOperationException($"{GamesVariable} must be a positive whole number, is \"{text}\"");
     }
 
     private static void CheckWorld(int seed, int year, List<string> broken)

@@ -32,6 +32,7 @@ public sealed class MapCountryTests : IDisposable
         { "believers capped at citizens minus fanatics", 3f, 1f, 900, 1, 1000, 0, true },
         { "all believers turned fanatic: religion lost", 0f, 3f, 1, 1, 0, 2, false },
         { "a country full of believers seeds its first fanatic without outgrowing its citizens", 0f, 1.5f, 1000, 1, 998.5, 1.5, true },
+        { "just over the cap with fanatics present: cut to citizens minus fanatics", 0.001f, 1.5f, 1000, 2, 997.75, 2.25, true },
     };
 
     [Theory]
