@@ -8,5 +8,8 @@ public abstract class Collider : Component
 {
     public int PressPriority { get; set; }
 
+    /// <summary>A collider switched off lets rays and presses through to what lies behind it.</summary>
+    public bool Enabled { get; set; } = true;
+
     public abstract bool Raycast(Ray ray, out float distance);
 }

@@ -42,5 +42,5 @@ public static class PhysicsWorld
     }
 
     private static IEnumerable<Collider> Colliders() =>
-        EngineHost.Current?.Scenes.LiveComponents<Collider>() ?? [];
+        (EngineHost.Current?.Scenes.LiveComponents<Collider>() ?? []).Where(collider => collider.Enabled);
 }

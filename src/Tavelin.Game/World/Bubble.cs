@@ -1,5 +1,6 @@
 using System.Collections;
 using Tavelin.Engine.Input;
+using Tavelin.Engine.Physics;
 using Tavelin.Engine.Rendering;
 using Tavelin.Engine.Routines;
 using Tavelin.Engine.Scenes;
@@ -27,6 +28,7 @@ public sealed class Bubble : Component, IPressHandler
 
     private ParticleEmitter _particles = null!;
     private BubbleView _animator = null!;
+    private Collider? _collider;
     private BubbleType _bubbleType;
     private MapCountry _targetCountry = null!;
     private BubbleSettings _bubbleSettings = null!;
@@ -72,6 +74,7 @@ public sealed class Bubble : Component, IPressHandler
         _animator.Play(BubbleView.AppearState);
         _tapped = false;
         _inPlay = true;
+        SetPressable(true);
         if (bubbleSettings.BubbleActiveTime > 0f)
         {
             EventManager.Instance.AddEventListener<TimeEvent>(OnTimeEvent);
@@ -143,6 +146,9 @@ public sealed class Bubble : Component, IPressHandler
         }
 
         _inPlay = false;
+
+        // Out of play it only shows its disappearing: presses go to the country behind it.
+        SetPressable(false);
         StopCountingTicks();
         StopRoutine(_autoTap);
         _autoTap = null;
@@ -164,6 +170,15 @@ public sealed class Bubble : Component, IPressHandler
     }
 
     protected override void OnDestroy() => StopCountingTicks();
+
+    private void SetPressable(bool pressable)
+    {
+        _collider ??= GetComponent<Collider>();
+        if (_collider is not null)
+        {
+            _collider.Enabled = pressable;
+        }
+    }
 
     private void StopCountingTicks()
     {

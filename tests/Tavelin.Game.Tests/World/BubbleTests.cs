@@ -172,6 +172,23 @@ public sealed class BubbleTests : IDisposable
         Assert.Equal(target switch { "bubble" => [], "country" => [_world.BBB], _ => new MapCountry?[] { null } }, selected);
     }
 
+    [Fact]
+    public void ATappedBubbleOnItsWayOutLetsAPressThroughToTheCountryUnderIt()
+    {
+        Load(BubbleType.BonusPoint, 0f);
+        var bubble = Spawn(BubbleType.BonusPoint, _world.BBB);
+        bubble.TapOnBubble();
+        using var recorder = new BusRecorder().Listen<CountryEvent>();
+
+        // Two frames of a quarter second: the press lands half a second after the tap, before the pool has it back.
+        _world.App.Backend.FixedStep = 0.25f;
+        Click(new Vector3(WorldScene.Centre("BBB"), 0f));
+
+        Assert.False(bubble.InPlay);
+        Assert.True(bubble.IsActiveAndCreated);
+        Assert.Equal([_world.BBB], recorder.Of<CountryEvent>().Where(e => e.EventSubtype == CountryEventType.Selected).Select(e => e.Target));
+    }
+
     private void Click(Vector3 world)
     {
         var backend = _world.App.Backend;
