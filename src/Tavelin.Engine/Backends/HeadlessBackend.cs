@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavelin.Engine.Audio;
 using Tavelin.Engine.Input;
 using Tavelin.Engine.Rendering;
 using Tavelin.Engine.Services;
@@ -36,6 +37,10 @@ public sealed class HeadlessBackend : IBackend
     public RecordingGraphics Recording { get; } = new();
 
     public IGraphics Graphics => Recording;
+
+    public RecordingAudioDevice AudioRecording { get; } = new();
+
+    public IAudioDevice Audio => AudioRecording;
 
     /// <summary>Queues the input of one future frame; frames without a queued input repeat the last one.</summary>
     public void Enqueue(InputFrame frame) => _scripted.Enqueue(frame);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavelin.Engine.Audio;
 using Tavelin.Engine.Input;
 using Tavelin.Engine.Rendering;
 
@@ -15,6 +16,9 @@ public interface IBackend : IDisposable
     bool CloseRequested { get; }
 
     IGraphics Graphics { get; }
+
+    /// <summary>Where sounds and music go; a silent recorder where there is no sound device.</summary>
+    IAudioDevice Audio { get; }
 
     /// <summary>Seconds of game time that pass with the frame about to run.</summary>
     float NextFrameDelta();

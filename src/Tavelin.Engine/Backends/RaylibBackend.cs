@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tavelin.Engine.Audio;
 using Tavelin.Engine.Input;
 using Tavelin.Engine.Rendering;
 using Tavelin.Engine.Services;
@@ -26,9 +27,10 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly List<Key> _keysDown = [];
     private bool _disposed;
 
-    private RaylibBackend(RaylibGraphics graphics)
+    private RaylibBackend(RaylibGraphics graphics, IAudioDevice audio)
     {
         _graphics = graphics;
+        Audio = audio;
     }
 
     public bool IsHeadless => false;
@@ -38,6 +40,8 @@ public sealed unsafe class RaylibBackend : IBackend
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     public IGraphics Graphics => _graphics;
+
+    public IAudioDevice Audio { get; }
 
     private static bool IsX11Platform => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
 
@@ -86,7 +90,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new RaylibBackend(new RaylibGraphics(fontPath, boldFontPath));
+        return new RaylibBackend(new RaylibGraphics(fontPath, boldFontPath), RaylibAudioDevice.Open());
     }
 
     public float NextFrameDelta() => Raylib.GetFrameTime();
@@ -156,6 +160,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
         _disposed = true;
         _graphics.Unload();
+        Audio.Dispose();
         Raylib.CloseWindow();
     }
 

@@ -1,3 +1,4 @@
+using Tavelin.Engine.Audio;
 using Tavelin.Engine.Backends;
 using Tavelin.Engine.Input;
 using Tavelin.Engine.Rendering;
@@ -24,6 +25,8 @@ public sealed class EngineHost : IDisposable
 
         Backend = backend;
         Routines = new RoutineScheduler(() => Time.Time, () => Time.FrameCount);
+        Audio = new AudioService(backend.Audio);
+        Scenes.SceneLoaded += scene => Audio.OnSceneLoaded(scene.Name);
         Current = this;
     }
 
@@ -44,6 +47,8 @@ public sealed class EngineHost : IDisposable
 
     public PressRouter Presses { get; } = new();
 
+    public AudioService Audio { get; }
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>Whether frames are drawn; runs that only simulate turn it off.</summary>
@@ -63,6 +68,7 @@ public sealed class EngineHost : IDisposable
         Scenes.RunFrames();
         Routines.RunUpdatePhase();
         Routines.RunEndOfFramePhase();
+        Audio.Update(Time.DeltaTime);
         if (Draws)
         {
             FrameRenderer.Draw(Backend.Graphics, Scenes, Backend.ScreenSize);

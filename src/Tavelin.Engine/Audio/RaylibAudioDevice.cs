@@ -1,0 +1,114 @@
+using Raylib_cs;
+using Tavelin.Engine.Services;
+
+namespace Tavelin.Engine.Audio;
+
+/// <summary>Sounds and music through raylib's audio. Made only once the device is known to be ready.</summary>
+public sealed class RaylibAudioDevice : IAudioDevice
+{
+    private readonly List<Sound[]> _sounds = [];
+    private readonly List<Music> _music = [];
+    private bool _disposed;
+
+    private RaylibAudioDevice()
+    {
+    }
+
+    public bool IsWindowFocused => Raylib.IsWindowFocused();
+
+    /// <summary>
+    /// Opens the sound device; without one (no sound card, no sound server) the game plays silently through a
+    /// recording device, and says so in one line.
+    /// </summary>
+    public static IAudioDevice Open()
+    {
+        // raylib's own warning about the missing device would be a second line saying the same.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaMessages.Quiet(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        if (Raylib.IsAudioDeviceReady())
+        {
+            return new RaylibAudioDevice();
+        }
+
+        Log.Info("No sound device: playing silently");
+        return new RecordingAudioDevice();
+    }
+
+    public LoadedSound? LoadSound(string name, string path, int voices)
+    {
+        var sound = Raylib.LoadSound(path);
+        if (!Raylib.IsSoundValid(sound))
+        {
+            return null;
+        }
+
+        var all = new Sound[voices];
+        all[0] = sound;
+        for (var i = 1; i < voices; i++)
+        {
+            all[i] = Raylib.LoadSoundAlias(sound);
+        }
+
+        _sounds.Add(all);
+        return new LoadedSound(_sounds.Count - 1, (float)sound.FrameCount / sound.Stream.SampleRate);
+    }
+
+    public void PlaySound(int sound, int voice, float volume)
+    {
+        var playing = _sounds[sound][voice];
+        Raylib.SetSoundVolume(playing, volume);
+        Raylib.PlaySound(playing);
+    }
+
+    public int? OpenMusic(string name, string path)
+    {
+        var music = Raylib.LoadMusicStream(path);
+        if (!Raylib.IsMusicValid(music))
+        {
+            return null;
+        }
+
+        music.Looping = true;
+        _music.Add(music);
+        return _music.Count - 1;
+    }
+
+    public void PlayMusic(int music)
+    {
+        Raylib.StopMusicStream(_music[music]);
+        Raylib.PlayMusicStream(_music[music]);
+    }
+
+    public void StopMusic(int music) => Raylib.StopMusicStream(_music[music]);
+
+    public void SetMusicVolume(int music, float volume) => Raylib.SetMusicVolume(_music[music], volume);
+
+    public void UpdateMusic(int music) => Raylib.UpdateMusicStream(_music[music]);
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var music in _music)
+        {
+            Raylib.UnloadMusicStream(music);
+        }
+
+        foreach (var voices in _sounds)
+        {
+            for (var i = 1; i < voices.Length; i++)
+            {
+                Raylib.UnloadSoundAlias(voices[i]);
+            }
+
+            Raylib.UnloadSound(voices[0]);
+        }
+
+        Raylib.CloseAudioDevice();
+    }
+}
