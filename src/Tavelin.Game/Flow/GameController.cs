@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tavelin.Engine.Services;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
@@ -117,12 +118,12 @@ public sealed class GameController : SceneSingleton<GameController>
         base.OnDestroy();
     }
 
-    private static string EndOfGameLine()
+    /// <summary>Invariant like every other log line, so logs read alike on every system.</summary>
+    internal static string EndOfGameLine()
     {
         var countries = CountryController.Instance;
-        return "Non believed count:" + countries.GetTotalNonBelievedCount()
-            + "Believer count: " + countries.GetTotalBelieverCount()
-            + "Fanatic count: " + countries.GetTotalEnlightmentCount()
-            + "Total citizen count: " + countries.GetTotalCitizenCount();
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"Non believed count:{countries.GetTotalNonBelievedCount()}Believer count: {countries.GetTotalBelieverCount()}Fanatic count: {countries.GetTotalEnlightmentCount()}Total citizen count: {countries.GetTotalCitizenCount()}");
     }
 }

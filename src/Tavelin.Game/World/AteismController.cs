@@ -91,7 +91,13 @@ public sealed class AteismController : SceneSingleton<AteismController>
             return;
         }
 
-        var effect = abilityEvent.Target!.AbilityData.GameplayEffect;
+        if (abilityEvent.Target is not { } ability)
+        {
+            Log.Error($"{nameof(AteismController)}: {abilityEvent.EventSubtype} without an ability is ignored");
+            return;
+        }
+
+        var effect = ability.AbilityData.GameplayEffect;
         switch (effect.GameplayEffectType)
         {
             case GameplayEffectType.AteismPool:

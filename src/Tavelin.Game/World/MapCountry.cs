@@ -218,7 +218,10 @@ public sealed class MapCountry : Component, IPressHandler
         var welfare = religion.GetModifierValue(_data.WelfareType.ToString());
         var advancement = religion.GetModifierValue(_data.AdvancedType.ToString());
         var faith = religion.GetModifierValue(_data.ReligionType.ToString());
-        _penalty = _hasHolyMessenger ? 0f : ((militancy + welfare) + advancement) + faith;
+        var traits = ((militancy + welfare) + advancement) + faith;
+
+        // The messenger lifts what holds the faith back; a sum that has turned into a bonus stays a bonus.
+        _penalty = _hasHolyMessenger ? Math.Max(traits, 0f) : traits;
         var config = religion.ReligionConfig;
         _believerModifier = Math.Clamp((popularity + 1f) + (popularity * _penalty), config.PopularityMinValue + 1f, config.PopularityMaxValue + 1f);
     }

@@ -1,3 +1,4 @@
+using Tavelin.Engine.Services;
 using Tavelin.Game.Abilities;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
@@ -111,14 +112,25 @@ public sealed class ReligionController : SceneSingleton<ReligionController>
 
     public void OnAbilityEvent(AbilityEvent abilityEvent)
     {
+        if (abilityEvent.EventSubtype == AbilityEventType.Available)
+        {
+            return;
+        }
+
+        if (abilityEvent.Target is not { } ability)
+        {
+            Log.Error($"{nameof(ReligionController)}: {abilityEvent.EventSubtype} without an ability is ignored");
+            return;
+        }
+
         switch (abilityEvent.EventSubtype)
         {
             case AbilityEventType.BuyAbility:
             case AbilityEventType.Superstition:
-                AddAbility(abilityEvent.Target!.AbilityData);
+                AddAbility(ability.AbilityData);
                 break;
             case AbilityEventType.ReturnAbility:
-                TakeAbilityBack(abilityEvent.Target!.AbilityData);
+                TakeAbilityBack(ability.AbilityData);
                 break;
             default:
                 return;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tavelin.Engine.Services;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
@@ -154,5 +155,29 @@ public sealed class GameControllerTests : IDisposable
         var win = _journal.IndexOf("Win on tick 2");
         Assert.True(win >= 0);
         Assert.Equal("Non believed count:0Believer count: 0Fanatic count: 3000Total citizen count: 3000", _journal[win + 1]);
+    }
+
+    [Fact]
+    public void TheEndOfGameLineReadsTheSameUnderACultureWithDecimalCommas()
+    {
+        _world.Load();
+        _world.BBB.EnlightCountry(1);
+        WorldScene.Send(AbilityEventType.BuyAbility, WorldScene.Ability("nothing"));
+        _world.Tick();
+        var invariant = GameController.EndOfGameLine();
+        Assert.Contains('.', invariant);
+
+        var commas = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        commas.NumberFormat.NumberDecimalSeparator = ",";
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = commas;
+        try
+        {
+            Assert.Equal(invariant, GameController.EndOfGameLine());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
     }
 }

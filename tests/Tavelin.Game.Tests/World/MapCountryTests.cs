@@ -130,6 +130,22 @@ public sealed class MapCountryTests : IDisposable
         Assert.Equal(1.4f, country.BelieverModifier, 5);
     }
 
+    [Theory]
+    [InlineData(-0.25f, -0.25f, 0f)]
+    [InlineData(0.1f, 0.2f, 0.3f)]
+    [InlineData(0.3f, -0.1f, 0.2f)]
+    public void AHolyMessengerRemovesOnlyAPenaltyThatHinders(float neutral, float poor, float kept)
+    {
+        _world.Penalties = [new PenaltyValue(CountryFeatures.Neutral, neutral), new PenaltyValue(CountryFeatures.Poor, poor)];
+        Load(0.4f, 1f);
+        var country = _world.BBB;
+
+        country.AddHolyMessenger();
+
+        Assert.Equal(kept, country.Penalty, 5);
+        Assert.Equal(1.4f + (0.4f * kept), country.BelieverModifier, 5);
+    }
+
     [Fact]
     public void EnlightCountryAddsAndAnnouncesEveryTime()
     {
