@@ -42,6 +42,12 @@ public sealed class AteismController : SceneSingleton<AteismController>
 
     public bool ReligionDetected => _religionDetected;
 
+    /// <summary>Makes the fresh generator of each detection roll; replaceable so a roll can be steered.</summary>
+    public Func<GameRandom> CreateRandom { get; set; } = RandomService.CreateClockSeeded;
+
+    /// <summary>The shared generator the atheism bubble rolls on; replaceable so a roll can be steered.</summary>
+    public Func<GameRandom> SharedRandom { get; set; } = () => RandomService.Shared;
+
     private static float Austerity => ReligionController.Instance.GetModifierValue(CountryFeatures.Austerity);
 
     public void OnTimeEvent(TimeEvent timeEvent)
@@ -125,7 +131,7 @@ public sealed class AteismController : SceneSingleton<AteismController>
     public void Detection()
     {
         var chance = DetectionChance();
-        var roll = RandomService.CreateClockSeeded().Range(0, 100);
+        var roll = CreateRandom().Range(0, 100);
         if (chance >= roll)
         {
             CountAteismPool();
@@ -149,7 +155,7 @@ public sealed class AteismController : SceneSingleton<AteismController>
     /// <summary>The one roll that must be strictly below its chance: a chance of 0 never spawns.</summary>
     public void AtheismBubble()
     {
-        if (RandomService.Shared.Range(0, 100) < _ateismConfig.AteismBubbleChance)
+        if (SharedRandom().Range(0, 100) < _ateismConfig.AteismBubbleChance)
         {
             SpawnAtheismBubble();
         }

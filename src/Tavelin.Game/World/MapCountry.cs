@@ -125,6 +125,9 @@ public sealed class MapCountry : Component, IPressHandler
 
     public IReadOnlyList<string> PareCountries => _pareCountries;
 
+    /// <summary>Makes the fresh generator of each spread step; replaceable so the rolls can be steered.</summary>
+    public Func<GameRandom> CreateRandom { get; set; } = RandomService.CreateClockSeeded;
+
     /// <summary>Set-up, called once by the country registry in its order.</summary>
     public void Init()
     {
@@ -264,7 +267,7 @@ public sealed class MapCountry : Component, IPressHandler
 
     public void TryImposeReligionNearbyCountry()
     {
-        var random = RandomService.CreateClockSeeded();
+        var random = CreateRandom();
         var bubbles = BubbleController.Instance;
         var candidates = CountryController.Instance.GetCountriesByID(_pareCountries)
             .Where(country => country.BelieverCount <= 0 && country.CitizenCount - country.BelieverCount - country.EnlightmentCount > 0)

@@ -118,6 +118,54 @@ public sealed class EventControllerTests : IDisposable
         Assert.Empty(Controller.EventQueue);
     }
 
+    private static EventData Plain(int id) => new() { EventID = id, Type = EventType.Trigger, Message = true, GameplayEffect = new EventGameplayEffect() };
+
+    private static void Start(EventData eventData) => EventManager.Instance.DispatchEvent(new InGameEvent(InGameEventType.Start, eventData));
+
+    [Theory]
+    [InlineData(true, 1, false)]
+    [InlineData(true, 2, true)]
+    [InlineData(true, 7, true)]
+    [InlineData(false, 7, false)]
+    public void AStartWithNoEventCurrentWaitsOnlyWhileTheClockIsBlockedFromTickTwo(bool blocked, int tick, bool waits)
+    {
+        Load(startTick: int.MaxValue);
+        TimeController.Instance.CurrentTick = tick;
+        TimeController.Instance.Blocked = blocked;
+        var eventData = Plain(5);
+
+        Start(eventData);
+
+        Assert.Null(Controller.CurrentEvent);
+        Assert.Equal(waits ? [eventData] : [], Controller.EventQueue);
+    }
+
+    [Fact]
+    public void QueuedEventsComeOutFirstInFirstOutOneForEachTickWithNoEventCurrent()
+    {
+        Load(startTick: int.MaxValue);
+        var current = Plain(1);
+        EventManager.Instance.DispatchEvent(new InGameEvent(InGameEventType.Setup, current));
+        var (first, second) = (Plain(2), Plain(3));
+        Start(first);
+        Start(second);
+        Assert.Equal([first, second], Controller.EventQueue);
+
+        _world.Tick();
+        Assert.Same(current, Controller.CurrentEvent);
+
+        End(current);
+        _world.Tick();
+        Assert.Same(first, Controller.CurrentEvent);
+        Assert.Equal([second], Controller.EventQueue);
+
+        End(first);
+        _world.Tick();
+        Assert.Same(second, Controller.CurrentEvent);
+        Assert.Empty(Controller.EventQueue);
+        Assert.Equal([1, 2, 3, 2, 3], Started());
+    }
+
     [Fact]
     public void EffectsAreAppliedWhenTheEventStarts()
     {

@@ -41,6 +41,30 @@ public sealed class AteismControllerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(5f, 4, true)]
+    [InlineData(5f, 5, true)]
+    [InlineData(5f, 6, false)]
+    [InlineData(0f, 0, true)]
+    [InlineData(98f, 99, false)]
+    public void DetectionSucceedsOnARollUpToTheChanceWithANewGeneratorForEachRoll(float chance, int roll, bool detected)
+    {
+        Load(austerity: 0f, bonusDetection: chance);
+        var generators = new Rolls.Counter();
+        Ateism.CreateRandom = Rolls.Each(generators, roll);
+        using var recorder = new BusRecorder().Listen<AteismEvent>();
+
+        _world.TickTo(100);
+
+        Assert.Equal(detected, Ateism.ReligionDetected);
+        Assert.Equal(detected ? [AteismEventType.Start] : [], recorder.Of<AteismEvent>().Select(e => e.EventSubtype));
+        Assert.Equal(1, generators.Calls);
+
+        // Once detected there is no more detection roll; until then every tick rolls on a fresh generator.
+        _world.Tick();
+        Assert.Equal(detected ? 1 : 2, generators.Calls);
+    }
+
+    [Theory]
     [InlineData(0, 0.5f, 2f, 2f)]
     [InlineData(329, 0.5f, 1f, 6f)]
     [InlineData(330, 0.5f, 1f, 6.5f)]
@@ -123,6 +147,24 @@ public sealed class AteismControllerTests : IDisposable
         }
 
         Assert.Equal(progress, Ateism.AteismProgress);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(4, 1)]
+    [InlineData(5, 0)]
+    [InlineData(6, 0)]
+    public void AFivePercentAtheismBubbleNeedsARollBelowFiveOnTheSharedGenerator(int roll, int bubbles)
+    {
+        Load(bonusDetection: 100f, stabilizer: 100_000, bubbleChance: 5);
+        _world.StartGame(_world.AAA);
+        _world.TickTo(100);
+        Ateism.SharedRandom = () => Rolls.Starting(roll);
+        Ateism.CreateRandom = () => throw new InvalidOperationException("the atheism bubble rolls on the shared generator");
+
+        _world.Tick();
+
+        Assert.Equal(bubbles, BubbleController.Instance.ActiveBubbles.Count(bubble => bubble.BubbleType == BubbleType.Atheism));
     }
 
     [Theory]

@@ -1,0 +1,105 @@
+using Tavelin.Game.Abilities;
+using Tavelin.Game.Core.Events;
+using Tavelin.Game.Tests.Support;
+using Tavelin.Game.World;
+
+namespace Tavelin.Game.Tests.World;
+
+/// <summary>When a country with enough believers offers the religion to its neighbours, and to which.</summary>
+[Collection(SerialCollection.Name)]
+public sealed class SpreadTests : IDisposable
+{
+    private readonly WorldScene _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    /// <summary>No growth and no fanatics, so the believers a test gives stay as they are through the tick.</summary>
+    private void Load(int threshold, int chance)
+    {
+        _world.Religion = new ReligionConfig(popularity: 0f, austerity: 0f, fanaticism: 1f);
+        _world.Spread = new SpreadConfig(threshold, chance);
+        _world.Load();
+    }
+
+    private static List<string> Offered() =>
+        [.. BubbleController.Instance.ActiveBubbles.Where(b => b.BubbleType == BubbleType.NewCountry).Select(b => b.TargetCountry!.Data.CountryID)];
+
+    [Theory]
+    [InlineData(400, 400, true)]
+    [InlineData(399, 400, false)]
+    [InlineData(1, 0, true)]
+    public void ACountrySpreadsFromExactlyTheThreshold(int believers, int threshold, bool spreads)
+    {
+        Load(threshold, chance: 100);
+        if (believers > 0)
+        {
+            _world.BBB.EnlightCountry(believers);
+        }
+
+        _world.Tick();
+
+        Assert.Equal(spreads ? ["AAA", "CCC"] : [], Offered());
+    }
+
+    [Theory]
+    [InlineData(30, 30, 31, "AAA")]
+    [InlineData(30, 31, 30, "CCC")]
+    [InlineData(30, 0, 99, "AAA")]
+    [InlineData(0, 0, 1, "AAA")]
+    [InlineData(99, 99, 99, "AAA,CCC")]
+    [InlineData(98, 99, 0, "CCC")]
+    public void EachNeighbourIsOfferedWhenTheChanceIsAtLeastItsRoll(int chance, int rollForAAA, int rollForCCC, string offered)
+    {
+        Load(threshold: 10, chance);
+        var generators = new Rolls.Counter();
+        _world.BBB.CreateRandom = Rolls.Each(generators, rollForAAA, rollForCCC);
+        _world.BBB.EnlightCountry(10);
+
+        _world.Tick();
+
+        Assert.Equal(offered.Split(','), Offered());
+        Assert.Equal(1, generators.Calls);
+    }
+
+    [Theory]
+    [InlineData(0f, 20, false)]
+    [InlineData(15f, 20, true)]
+    [InlineData(14f, 20, false)]
+    [InlineData(-5f, 1, false)]
+    public void HeldAbilitiesExtraChanceIsAddedToTheBaseChanceForEveryRoll(float extra, int roll, bool offered)
+    {
+        Load(threshold: 10, chance: 5);
+        _world.AAA.CreateRandom = Rolls.Each(new Rolls.Counter(), roll);
+        WorldScene.Send(AbilityEventType.BuyAbility, WorldScene.Ability("impose", GameplayEffectType.AdditionalImposeChance, extra));
+        WorldScene.Send(AbilityEventType.BuyAbility, WorldScene.Ability("nothing more", GameplayEffectType.Default, 50f));
+        _world.AAA.EnlightCountry(10);
+
+        _world.Tick();
+
+        Assert.Equal(offered ? ["BBB"] : [], Offered());
+    }
+
+    [Theory]
+    [InlineData("bubble", "AAA,CCC")]
+    [InlineData("believers", "CCC")]
+    public void ANeighbourUnderABubbleOrWithBelieversIsLeftOutBeforeAnyRoll(string blocked, string offered)
+    {
+        Load(threshold: 10, chance: 50);
+        if (blocked == "bubble")
+        {
+            _world.AAA.PreEnlightCountry();
+        }
+        else
+        {
+            _world.AAA.EnlightCountry(1);
+        }
+
+        // Were AAA still rolled for, it would take the 50 and leave CCC the 99.
+        _world.BBB.CreateRandom = Rolls.Each(new Rolls.Counter(), 50, 99);
+        _world.BBB.EnlightCountry(10);
+
+        _world.Tick();
+
+        Assert.Equal(offered.Split(','), Offered());
+    }
+}
