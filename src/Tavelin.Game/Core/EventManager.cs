@@ -57,6 +57,19 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
     public int CountListeners<T>()
         where T : BaseEvent => _delegates.TryGetValue(typeof(T), out var list) ? list.Snapshot.Length : 0;
 
+    /// <summary>The objects whose handlers of exactly this class run, in dispatch order, for diagnostics and tests.</summary>
+    public IReadOnlyList<object?> Receivers<T>()
+        where T : BaseEvent
+    {
+        if (!_delegates.TryGetValue(typeof(T), out var list))
+        {
+            return [];
+        }
+
+        var handlers = _actions.ToDictionary(entry => entry.Value, entry => entry.Key);
+        return [.. list.Snapshot.Select(wrapper => handlers[wrapper].Target)];
+    }
+
     /// <summary>Handlers the bus holds a wrapper for, over every class; a scene that has ended leaves none behind.</summary>
     public int WrapperCount => _actions.Count;
 

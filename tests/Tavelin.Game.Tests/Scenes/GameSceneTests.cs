@@ -72,6 +72,38 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(before, EventManager.Instance.WrapperCount);
     }
 
+    [Fact]
+    public void TheShippedSceneRunsTickAndAbilityHandlersInTheOrderOfTheRules()
+    {
+        Load(autoplay: false).Dispose();
+        var bus = EventManager.Instance;
+
+        // A run of one kind is listed once: every country, every ability condition, every trigger handler.
+        Assert.Equal(
+            ["GameController", "AbilityController", "MapCountry", "EnlightenmentController", "AteismController", "TimeTriggerHandler", "EventController", "WorldHud"],
+            Runs(bus.Receivers<TimeEvent>()));
+        Assert.Equal(
+            ["ReligionController", "AbilityController", "AbilityCondition", "ActiveAbilityController", "MapCountry", "AteismController", "TriggerHandler", "EventController"],
+            Runs(bus.Receivers<AbilityEvent>()));
+        var countries = CountryController.Instance.MapCountries.Count;
+        Assert.Equal(countries, bus.Receivers<TimeEvent>().OfType<MapCountry>().Count());
+        Assert.Equal(countries, bus.Receivers<AbilityEvent>().OfType<MapCountry>().Count());
+    }
+
+    private static List<string> Runs(IEnumerable<object?> receivers)
+    {
+        var runs = new List<string>();
+        foreach (var name in receivers.Select(receiver => receiver!.GetType().Name.Split('`')[0]))
+        {
+            if (runs.Count == 0 || runs[^1] != name)
+            {
+                runs.Add(name);
+            }
+        }
+
+        return runs;
+    }
+
     [Theory]
     [InlineData(999, "999")]
     [InlineData(1_500, "1.5K")]
