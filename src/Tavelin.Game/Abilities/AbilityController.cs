@@ -32,9 +32,10 @@ public sealed class AbilityController : SceneSingleton<AbilityController>
         init => _abilityDatas = value;
     }
 
-    public List<AbilityObject> TakedAbilities => _takedAbilities;
+    /// <summary>Held abilities in the order they were taken; read-only, so only the ability events change them.</summary>
+    public IReadOnlyList<AbilityObject> TakedAbilities => _takedAbilities.AsReadOnly();
 
-    public List<AbilityObject> Abilities => _abilities;
+    public IReadOnlyList<AbilityObject> Abilities => _abilities.AsReadOnly();
 
     public int RollbackCostModifier => _rollbackCostModifier;
 

@@ -148,11 +148,7 @@ public class EventData
     }
 
     [JsonIgnore]
-    public MapCountry? TargetCountry
-    {
-        get => _targetCountry;
-        set => _targetCountry = value;
-    }
+    public MapCountry? TargetCountry => _targetCountry;
 
     [JsonIgnore]
     public AbilityObject? TargetAbility => _targetAbility;

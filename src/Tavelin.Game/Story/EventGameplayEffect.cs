@@ -4,7 +4,7 @@ using Tavelin.Game.World;
 
 namespace Tavelin.Game.Story;
 
-/// <summary>What a story event changes when it starts; the target country is chosen when it is set up.</summary>
+/// <summary>What a story event changes when it starts. Shared data: the target country chosen at set-up is kept by the country registry.</summary>
 public sealed class EventGameplayEffect
 {
     [JsonInclude]
@@ -24,7 +24,4 @@ public sealed class EventGameplayEffect
 
     [JsonInclude]
     public List<int> EventsId = [];
-
-    [JsonIgnore]
-    public MapCountry? TargetCountry;
 }

@@ -11,6 +11,9 @@ public sealed class CountryController : SceneSingleton<CountryController>
     private List<MapCountry> _mapCountries = [];
     private List<MapCountry> _believerCountries = null!;
 
+    // Run-time state of this game, kept off the shared event assets.
+    private Dictionary<EventData, MapCountry> _eventTargets = null!;
+
     /// <summary>Every country of the map, in the registry's order; set when the scene is built.</summary>
     public List<MapCountry> MapCountries
     {
@@ -36,14 +39,15 @@ public sealed class CountryController : SceneSingleton<CountryController>
         }
 
         var effect = eventData.GameplayEffect;
+        var target = GetEventTarget(eventData);
         try
         {
-            effect.TargetCountry!.ChangeCitizenCount((int)effect.ValueSelector.Value);
+            target!.ChangeCitizenCount((int)effect.ValueSelector.Value);
         }
         catch (Exception)
         {
             Log.Error("Bug in: " + eventData.EventID.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            Log.Error("What happened " + effect.TargetCountry);
+            Log.Error("What happened " + target);
             throw;
         }
     }
@@ -52,11 +56,19 @@ public sealed class CountryController : SceneSingleton<CountryController>
     public void SetupEvent(EventData eventData)
     {
         var effect = eventData.GameplayEffect;
-        effect.TargetCountry = effect.CountryFeature == CountryFeatures.Random
+        var target = effect.CountryFeature == CountryFeatures.Random
             ? GetRandomCountry()
             : GetRandomCountryByType(effect.CountryFeature);
-        Log.Info("Setuped target coutnry : " + effect.TargetCountry);
+        _eventTargets[eventData] = target;
+        Log.Info("Setuped target coutnry : " + target);
     }
+
+    /// <summary>
+    /// The country a story event names: the one chosen when it was last set up in this game, or the country a
+    /// notice made at run time was made with; none for an event that names no country.
+    /// </summary>
+    public MapCountry? GetEventTarget(EventData eventData) =>
+        _eventTargets.GetValueOrDefault(eventData) ?? eventData.TargetCountry;
 
     public MapCountry? GetCountryByID(string id) => _mapCountries.FirstOrDefault(country => country.Data.CountryID == id);
 
@@ -118,6 +130,7 @@ public sealed class CountryController : SceneSingleton<CountryController>
         }
 
         _believerCountries = [];
+        _eventTargets = new Dictionary<EventData, MapCountry>(ReferenceEqualityComparer.Instance);
         EventManager.Instance.AddEventListener<CountryEvent>(OnCountryEvent);
         EventManager.Instance.AddEventListener<InGameEvent>(OnInGameEvent);
     }

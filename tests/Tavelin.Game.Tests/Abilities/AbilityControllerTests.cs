@@ -71,6 +71,19 @@ public sealed class AbilityControllerTests : IDisposable
     }
 
     [Fact]
+    public void TheAbilityListsHandedOutCannotBeChanged()
+    {
+        _world.Abilities = [AbilityAsset("A", AbilityCategory.Spread, 1)];
+        _world.Load();
+        var stranger = WorldScene.Ability("stranger");
+
+        Assert.Throws<NotSupportedException>(() => ((IList<AbilityObject>)Controller.TakedAbilities).Add(stranger));
+        Assert.Throws<NotSupportedException>(() => ((IList<AbilityObject>)Controller.Abilities).Add(stranger));
+        Assert.Empty(Controller.TakedAbilities);
+        Assert.Single(Controller.Abilities);
+    }
+
+    [Fact]
     public void TheFirstAnnouncementDuringSetUpHasNoTargetAndIsHarmless()
     {
         _world.Abilities = [AbilityAsset("root", AbilityCategory.Features, 2)];

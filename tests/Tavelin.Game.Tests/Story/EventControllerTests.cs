@@ -198,6 +198,22 @@ public sealed class EventControllerTests : IDisposable
     }
 
     [Fact]
+    public void ACountryEventsTargetIsKeptByTheRegistryAndNeverOnTheSharedAsset()
+    {
+        var effect = new EventGameplayEffect { GameplayEffectType = EventGameplayEffectType.Country, CountryFeature = CountryFeatures.Random, ValueSelector = new ValueSelector(fixedValue: -10f) };
+        var shared = Random(1, EventSubtype.CountryChange, 1, effect);
+        _world.StartedEvents = [shared];
+        Load(rows: Row(EventSubtype.CountryChange, 1));
+
+        _world.TickTo(1);
+
+        var target = CountryController.Instance.GetEventTarget(shared);
+        Assert.NotNull(target);
+        Assert.Equal(WorldScene.Population - 10, target.CitizenCount);
+        Assert.DoesNotContain(FieldValues(shared).Concat(FieldValues(shared.GameplayEffect)), value => value is MapCountry);
+    }
+
+    [Fact]
     public void ASetupWhileAnotherEventIsCurrentReplacesItWithoutEndingIt()
     {
         _world.StartedEvents = [Random(1, EventSubtype.News, 1)];
@@ -240,4 +256,8 @@ public sealed class EventControllerTests : IDisposable
         Assert.False(waiting.IsListening);
         Assert.Equal(0, EventManager.Instance.CountListeners<GameEvent>());
     }
+
+    private static IEnumerable<object?> FieldValues(object asset) =>
+        asset.GetType().GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
+            .Select(field => field.GetValue(asset));
 }

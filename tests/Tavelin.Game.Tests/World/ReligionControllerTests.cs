@@ -116,10 +116,10 @@ public sealed class ReligionControllerTests : IDisposable
     public void TheExtraSpreadChanceSumsTheHeldAbilitiesThatAddIt()
     {
         Assert.Equal(0f, Religion.GetEnlightReligionModifier());
-        var held = AbilityController.Instance.TakedAbilities;
-        held.Add(WorldScene.Ability("a", GameplayEffectType.AdditionalImposeChance, 5f));
-        held.Add(WorldScene.Ability("b", GameplayEffectType.AteismPool, 100f));
-        held.Add(WorldScene.Ability("c", GameplayEffectType.AdditionalImposeChance, 2.5f));
+        var abilities = AbilityController.Instance;
+        abilities.SuperstitionAbility(WorldScene.Ability("a", GameplayEffectType.AdditionalImposeChance, 5f));
+        abilities.SuperstitionAbility(WorldScene.Ability("b", GameplayEffectType.AteismPool, 100f));
+        abilities.SuperstitionAbility(WorldScene.Ability("c", GameplayEffectType.AdditionalImposeChance, 2.5f));
 
         Assert.Equal(7.5f, Religion.GetEnlightReligionModifier());
     }
@@ -129,7 +129,7 @@ public sealed class ReligionControllerTests : IDisposable
     {
         var ability = WorldScene.Ability("a", GameplayEffectType.AdditionalImposeChance);
         ability.AbilityData.GameplayEffect.ValueSelector = new ValueSelector(Tavelin.Game.Core.ValueType.Random, minValue: 0f, maxValue: 100f);
-        AbilityController.Instance.TakedAbilities.Add(ability);
+        AbilityController.Instance.SuperstitionAbility(ability);
 
         var draws = Enumerable.Range(0, 5).Select(_ => Religion.GetEnlightReligionModifier()).ToList();
 
