@@ -13,25 +13,30 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, int> _values;
     private readonly string? _directory;
     private readonly bool _saving;
+    private readonly Func<string, FileStream> _createFile;
     private bool _warned;
 
-    private KeyValueStore(string? directory, Dictionary<string, int> values, bool saving)
+    private KeyValueStore(string? directory, Dictionary<string, int> values, bool saving, Func<string, FileStream> createFile)
     {
         _directory = directory;
         _values = values;
         _saving = saving;
+        _createFile = createFile;
     }
 
     /// <summary>The settings file, or null for a store that only lives in memory.</summary>
     public string? FilePath => _directory is null ? null : Path.Combine(_directory, FileName);
 
-    public static KeyValueStore InMemory() => new(null, new Dictionary<string, int>(StringComparer.Ordinal), saving: false);
+    public static KeyValueStore InMemory() => new(null, new Dictionary<string, int>(StringComparer.Ordinal), saving: false, SettingsFile.CreateNew);
 
-    public static KeyValueStore Open(string directory)
+    public static KeyValueStore Open(string directory) => Open(directory, SettingsFile.CreateNew);
+
+    /// <summary>With the way new files are opened for writing given, so a test can make a write fail.</summary>
+    internal static KeyValueStore Open(string directory, Func<string, FileStream> createFile)
     {
         var path = Path.Combine(directory, FileName);
         var (values, saving) = SettingsFile.Read(path);
-        return new KeyValueStore(directory, values, saving);
+        return new KeyValueStore(directory, values, saving, createFile);
     }
 
     /// <summary>The player's config folder for this operating system.</summary>
@@ -92,7 +97,7 @@ public sealed class KeyValueStore
 
         try
         {
-            SettingsFile.Write(_directory, _values);
+            SettingsFile.Write(_directory, _values, _createFile);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -148,7 +153,9 @@ public sealed class KeyValueStore
             }
         }
 
-        public static void Write(string directory, Dictionary<string, int> values)
+        public static FileStream CreateNew(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+
+        public static void Write(string directory, Dictionary<string, int> values, Func<string, FileStream> createFile)
         {
             Directory.CreateDirectory(directory);
             var path = Path.Combine(directory, FileName);
@@ -156,7 +163,7 @@ public sealed class KeyValueStore
             var temporary = Path.Combine(directory, $"{FileName}.{Guid.NewGuid():N}.tmp");
             try
             {
-                using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+                using (var stream = createFile(temporary))
                 {
                     using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                     {

@@ -56,6 +56,73 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(4, document.RootElement.EnumerateObject().Count());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(20)]
+    public void A_write_that_fails_half_way_leaves_the_old_file_byte_for_byte(int bytesBeforeTheDiskIsFull)
+    {
+        var path = _temp.Combine("settings.json");
+        var first = KeyValueStore.Open(_temp.Path);
+        first.SetInt("Music", 1);
+        first.SetInt("Sound", 0);
+        var before = File.ReadAllBytes(path);
+        var opened = new List<string>();
+        var store = KeyValueStore.Open(_temp.Path, file =>
+        {
+            opened.Add(file);
+            return new FullDiskStream(file, bytesBeforeTheDiskIsFull);
+        });
+
+        store.SetInt("Music", 0);
+        store.SetInt("Tutorial", 1);
+
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(["settings.json"], Directory.GetFiles(_temp.Path).Select(Path.GetFileName));
+        Assert.Equal(2, opened.Count);
+        AssertFreshTemporaries(opened);
+        Assert.Equal((0, 1), (store.GetInt("Music"), store.GetInt("Tutorial")));
+        Assert.Contains(path, Assert.Single(_log.Errors));
+    }
+
+    [Fact]
+    public void Every_write_opens_a_fresh_temporary_file_and_nothing_else()
+    {
+        var opened = new List<string>();
+        var store = KeyValueStore.Open(_temp.Path, file =>
+        {
+            opened.Add(file);
+            return new FileStream(file, FileMode.CreateNew, FileAccess.Write);
+        });
+
+        store.SetInt("Music", 1);
+        var path = _temp.Combine("settings.json");
+        var before = File.ReadAllBytes(path);
+
+        // A handle on the file as it was: a replace by rename leaves what it reads alone, a write in place does not.
+        using (var old = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            store.SetInt("Music", 0);
+
+            var seen = new byte[before.Length + 16];
+            Assert.Equal(before, seen[..old.Read(seen)]);
+        }
+
+        Assert.Equal(2, opened.Count);
+        AssertFreshTemporaries(opened);
+        Assert.Equal(new Dictionary<string, int> { ["Music"] = 0 }, KeyValueStore.Open(_temp.Path).Snapshot());
+    }
+
+    private void AssertFreshTemporaries(List<string> opened)
+    {
+        Assert.Equal(opened.Count, opened.Distinct().Count());
+        Assert.All(opened, file =>
+        {
+            Assert.Equal(_temp.Path, Path.GetDirectoryName(file));
+            Assert.Matches(@"^settings\.json\.[0-9a-f]{32}\.tmp$", Path.GetFileName(file));
+        });
+    }
+
     [Fact]
     public void A_missing_file_is_a_first_run_and_nothing_is_written_until_a_change()
     {
