@@ -10,6 +10,9 @@ namespace Tavelin.Game.Abilities;
 /// </summary>
 public sealed class AbilityController : SceneSingleton<AbilityController>
 {
+    /// <summary>The tab superstition grants from. A grant opens no power, so no power-opening ability may sit here.</summary>
+    public const AbilityCategory SuperstitionCategory = AbilityCategory.Features;
+
     private SuperstitionConfig _superstitionConfig = new();
     private List<BaseAbilityData> _abilityDatas = [];
     private List<AbilityObject> _takedAbilities = null!;
@@ -143,7 +146,7 @@ public sealed class AbilityController : SceneSingleton<AbilityController>
     public void GetRandomAbility()
     {
         var candidates = _abilities
-            .Where(ability => ability.AbilityData.AbilityCategory == AbilityCategory.Features)
+            .Where(ability => ability.AbilityData.AbilityCategory == SuperstitionCategory)
             .Where(ability => !ability.Purchased)
             .Where(ability => ability.AvailableToPurchase)
             .ToList();

@@ -66,6 +66,7 @@ public sealed class AbilityCatalog
             if (effect.GameplayEffectType == GameplayEffectType.OpenAbility)
             {
                 Require(Powers.Any(power => power.ActiveAbilityType == effect.ActiveAbilityType), AbilitiesFile, ability.AbilityID, "GameplayEffect", $"opens {effect.ActiveAbilityType}, which has no power in {PowersFile}");
+                Require(ability.AbilityCategory != AbilityController.SuperstitionCategory, AbilitiesFile, ability.AbilityID, "AbilityCategory", $"opens {effect.ActiveAbilityType} from the {AbilityController.SuperstitionCategory} tab, where superstition grants it without opening the power");
             }
         }
 

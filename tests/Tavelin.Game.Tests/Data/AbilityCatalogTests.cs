@@ -37,6 +37,7 @@ public sealed class AbilityCatalogTests
         { "abilities.json: 1: AbilityCondition: names 9, which is no ability", () => Catalog([AbilityAsset("1", AbilityCategory.Spread, 1, AbilityConditionType.AllAbilitiesTaked, ["9"])]) },
         { "abilities.json: 1: MakeVisibleAbilities: names 9, which is no ability", () => Catalog([AbilityAsset("1", AbilityCategory.Spread, 1, reveals: ["9"])]) },
         { "abilities.json: 1: GameplayEffect: opens Eclipse, which has no power in powers.json", () => Catalog([AbilityAsset("1", AbilityCategory.Skills, 1, effect: GameplayEffectType.OpenAbility, power: ActiveAbilityType.Eclipse)], [new Thunderbolt(3)]) },
+        { "abilities.json: 1: AbilityCategory: opens HolyMessenger from the Features tab, where superstition grants it without opening the power", () => Catalog([AbilityAsset("1", AbilityCategory.Features, 1, effect: GameplayEffectType.OpenAbility, power: ActiveAbilityType.HolyMessenger)]) },
         { "abilities.json: 1: Description: \"abilitydescription_1\" is missing in English", () => Catalog([At("1", 1)], missing: "abilitydescription_1") },
         { "powers.json: Bifrost: ActiveAbilityType: is listed twice", () => Catalog([At("1", 1)], [new Bifrost(2), new Bifrost(3)]) },
         { "abilities.json: entry 2: AbilityID: is empty", () => Catalog([At("1", 1), At(" ", 2)]) },
