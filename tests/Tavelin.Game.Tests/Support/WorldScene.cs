@@ -49,6 +49,9 @@ public sealed class WorldScene : IDisposable
 
     public bool AutoTapper { get; set; }
 
+    /// <summary>Each country's welfare, Poor unless a test sets another, so that countries can differ in type.</summary>
+    public Dictionary<string, WelfareType> Welfare { get; set; } = [];
+
     /// <summary>The ability assets the ability controller builds its tree from.</summary>
     public List<BaseAbilityData> Abilities { get; set; } = [];
 
@@ -186,10 +189,10 @@ public sealed class WorldScene : IDisposable
 
     public void Dispose() => App.Dispose();
 
-    private static CountryData Data(string id, params string[] borders)
+    private CountryData Data(string id, params string[] borders)
     {
         var data = new CountryData();
-        data.FillCountryData(id, Population, 0, 0, id, MilitancyType.Neutral, WelfareType.Poor, AdvancedType.Ordinary, ReligionType.Pantheon, [.. borders]);
+        data.FillCountryData(id, Population, 0, 0, id, MilitancyType.Neutral, Welfare.GetValueOrDefault(id, WelfareType.Poor), AdvancedType.Ordinary, ReligionType.Pantheon, [.. borders]);
         return data;
     }
 

@@ -1,4 +1,5 @@
 using Tavelin.Game.Core.Events;
+using Tavelin.Game.Story;
 using Tavelin.Game.Tests.Support;
 using Tavelin.Game.World;
 
@@ -83,6 +84,26 @@ public sealed class CountryControllerTests : IDisposable
         _world.AAA.PreEnlightCountry();
         Assert.Null(Registry.GetRandomBeliverCountryWihoutBubble());
         Assert.Contains(Registry.GetRandomCountry(), Registry.MapCountries);
+    }
+
+    [Theory]
+    [InlineData(CountryFeatures.Rich, "AAA,CCC")]
+    [InlineData(CountryFeatures.Poor, "BBB")]
+    [InlineData(CountryFeatures.Random, "AAA,BBB,CCC")]
+    public void AStoryEventsTargetIsDrawnFromTheCountriesOfItsTypeAndFromAllOfThem(CountryFeatures feature, string expected)
+    {
+        _world.Welfare = new() { ["AAA"] = WelfareType.Rich, ["CCC"] = WelfareType.Rich };
+        _world.Load();
+        var eventData = new EventData { EventID = 9, GameplayEffect = new EventGameplayEffect { GameplayEffectType = EventGameplayEffectType.Country, CountryFeature = feature } };
+
+        var targets = new HashSet<string>();
+        for (var i = 0; i < 60; i++)
+        {
+            Registry.SetupEvent(eventData);
+            targets.Add(Registry.GetEventTarget(eventData)!.Data.CountryID);
+        }
+
+        Assert.Equal(expected.Split(','), targets.Order());
     }
 
     [Fact]
