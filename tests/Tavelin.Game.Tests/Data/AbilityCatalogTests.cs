@@ -85,4 +85,18 @@ public sealed class AbilityCatalogTests
         Assert.True(first.BaseCost <= 3, "ability 1 must be affordable with the fewest starting points");
         Assert.IsType<SpecialAbilityData>(abilities.Single(a => a.AbilityID == "60"));
     }
+
+    [Fact]
+    public void EveryShippedAbilityHasADescriptionOfItsOwnInEveryLanguage()
+    {
+        var localization = Localization.Load(AssetPaths.Localization);
+        var abilities = AbilityCatalog.Load(localization).Abilities;
+
+        foreach (var language in localization.Languages)
+        {
+            localization.SetLanguage(language);
+            var shared = abilities.GroupBy(a => localization.Get(a.Description)).Where(group => group.Count() > 1).Select(group => $"{language}: {string.Join("/", group.Select(a => a.AbilityID))}");
+            Assert.Empty(shared);
+        }
+    }
 }
