@@ -3,6 +3,7 @@ using Tavelin.Engine.Backends;
 using Tavelin.Engine.Hosting;
 using Tavelin.Engine.Input;
 using Tavelin.Engine.Services;
+using Tavelin.Game.Audio;
 using Tavelin.Game.Data;
 using Tavelin.Game.Flow;
 using Tavelin.Game.Scenes;
@@ -64,6 +65,11 @@ try
 
         var worldConfigs = WorldConfigs.Load();
         Console.WriteLine(EventCatalog.Load(Platform.Localization, abilities.Abilities, worldConfigs.Religion, worldConfigs.CountryFeatures, WorldMap.Load(Platform.Localization)).Summary());
+
+        foreach (var line in AudioConfig.Load().CheckFiles(AssetPaths.Root))
+        {
+            Console.WriteLine(line);
+        }
 
         Console.WriteLine($"localization: {string.Join(", ", Platform.Localization.Languages.Select(language => $"{language} {Platform.Localization.Keys(language).Count()} keys"))}");
         return 0;

@@ -26,8 +26,6 @@ public sealed class AudioService
         _device = device;
     }
 
-    public IAudioDevice Device => _device;
-
     /// <summary>Off stops every music stream at once; on starts the current piece again.</summary>
     public bool MusicEnabled
     {
@@ -70,10 +68,6 @@ public sealed class AudioService
     public string? CurrentMusic => _current?.Entry.Name;
 
     private bool Muted => MuteOnFocusLoss && !_device.IsWindowFocused;
-
-    public IEnumerable<string> SoundNames => _sounds.Keys;
-
-    public IEnumerable<string> MusicNames => _music.Keys;
 
     /// <summary>Loads an effect; a file that does not load is logged and stays silent.</summary>
     public void AddSound(string name, string path, int voices, float volume = 1f)
