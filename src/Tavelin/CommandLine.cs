@@ -23,6 +23,9 @@ public static class CommandLine
           --help                show this text
         """;
 
+    /// <summary>The languages the game ships; each must be complete.</summary>
+    public static readonly IReadOnlyList<string> Languages = ["English", "Russian"];
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();

@@ -40,6 +40,7 @@ try
     RandomService.Seed(options.Seed);
     Platform.Store = KeyValueStore.Open(settingsDir);
     Platform.Localization = Localization.Load(AssetPaths.Localization);
+    Platform.Localization.CheckComplete(CommandLine.Languages);
     if (options.Language is not null)
     {
         Platform.Localization.SetLanguage(options.Language);
@@ -91,7 +92,9 @@ catch (NoDisplayException exception)
 }
 catch (Exception exception) when (exception is DataException or LocalizationException or DirectoryNotFoundException)
 {
+    // One line for the player; the log file keeps it too, without a second copy on the terminal.
     Console.Error.WriteLine($"Tavelin: {exception.Message}");
+    Log.EchoToStderr = false;
     Log.Error(exception.Message);
     return 1;
 }

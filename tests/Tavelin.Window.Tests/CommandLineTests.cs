@@ -7,6 +7,20 @@ public sealed class CommandLineTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    private string CopyAssets()
+    {
+        var source = Path.Combine(AppContext.BaseDirectory, "assets");
+        var target = Path.Combine(_folder, "assets");
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(target, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        return target;
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
@@ -49,6 +63,40 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(1, result.ExitCode);
         var log = File.ReadAllText(Path.Combine(_folder, "tavelin.log"));
         Assert.Contains("ERROR the X server ':77' does not answer", log, StringComparison.Ordinal);
+    }
+
+    // File, text to find, what replaces it (null deletes the file), the start of the one line.
+    public static TheoryData<string, string, string?, string> DamagedAssets => new()
+    {
+        { "data/abilities.json", "\"kind\": \"Ability\", ", string.Empty, "Tavelin: abilities.json: entry 1 (AbilityID 1): kind: is missing: it names the entry's type" },
+        { "data/time.json", "1.0", "1e300", "Tavelin: time.json: TimeConfig: NormalTickDuration: must be a finite number (line 2)" },
+        { "data/abilities.json", "\"AbilityID\": \"1\"", "\"AbilityID\": \"\u0001\u0002" + new string('z', 3000) + "\"", "Tavelin: abilities.json: entry 1: AbilityID: '0x01' is invalid within a JSON string" },
+        { "localization/Russian/ui.json", string.Empty, null, "Tavelin: localization: Russian: \"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedAssets))]
+    public void ADamagedAssetStopsTheCheckWithOneLineAndExitOne(string file, string find, string? replacement, string line)
+    {
+        var assets = CopyAssets();
+        var path = Path.Combine(assets, file);
+        if (replacement is null)
+        {
+            File.Delete(path);
+        }
+        else
+        {
+            var original = File.ReadAllText(path);
+            var at = original.IndexOf(find, StringComparison.Ordinal);
+            File.WriteAllText(path, original[..at] + replacement + original[(at + find.Length)..]);
+        }
+
+        var result = GameProcess.Run(["--check-data", "--settings-dir", _folder], new Dictionary<string, string?> { ["TAVELIN_ASSETS"] = assets });
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.StartsWith(line, result.Errors, StringComparison.Ordinal);
+        Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.True(result.Errors.Length < 400, result.Errors);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ public sealed class Localization
     public const string DefaultLanguage = "English";
 
     private readonly Dictionary<string, Dictionary<string, string>> _texts;
+    private readonly Dictionary<string, Dictionary<string, string>> _origins = new(StringComparer.Ordinal);
     private readonly HashSet<(string Language, string Key)> _reportedMissing = [];
 
     private Localization(Dictionary<string, Dictionary<string, string>> texts)
@@ -41,12 +42,48 @@ public sealed class Localization
         }
 
         var texts = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        var origins = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
         foreach (var folder in Directory.GetDirectories(directory).Order(StringComparer.Ordinal))
         {
-            texts[Path.GetFileName(folder)] = LoadLanguage(folder);
+            var language = Path.GetFileName(folder);
+            (texts[language], origins[language]) = LoadLanguage(folder);
         }
 
-        return new Localization(texts);
+        var localization = new Localization(texts);
+        foreach (var (language, files) in origins)
+        {
+            localization._origins[language] = files;
+        }
+
+        return localization;
+    }
+
+    /// <summary>
+    /// Throws <see cref="LocalizationException"/> when one of the languages is not loaded or lacks a key that
+    /// another has: a player of that language would otherwise read keys.
+    /// </summary>
+    public void CheckComplete(IEnumerable<string> languages)
+    {
+        foreach (var language in languages)
+        {
+            if (!_texts.ContainsKey(language))
+            {
+                throw new LocalizationException($"localization: the language folder {language} is missing");
+            }
+        }
+
+        foreach (var (language, table) in _texts.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+        {
+            foreach (var (other, otherTable) in _texts.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+            {
+                var missing = otherTable.Keys.Order(StringComparer.Ordinal).FirstOrDefault(key => !table.ContainsKey(key));
+                if (missing is not null)
+                {
+                    var origin = _origins.TryGetValue(other, out var files) && files.TryGetValue(missing, out var file) ? $" ({other} has it in {Path.GetFileName(file)})" : string.Empty;
+                    throw new LocalizationException($"localization: {language}: \"{missing}\" is missing{origin}");
+                }
+            }
+        }
     }
 
     public void SetLanguage(string name)
@@ -92,7 +129,7 @@ public sealed class Localization
     public IEnumerable<string> Keys(string language) =>
         _texts.TryGetValue(language, out var table) ? table.Keys.Order(StringComparer.Ordinal) : [];
 
-    private static Dictionary<string, string> LoadLanguage(string folder)
+    private static (Dictionary<string, string> Texts, Dictionary<string, string> Origins) LoadLanguage(string folder)
     {
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         var origins = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -111,7 +148,7 @@ public sealed class Localization
             }
         }
 
-        return texts;
+        return (texts, origins);
     }
 
     private static List<KeyValuePair<string, string>> ReadFile(string file)
@@ -130,7 +167,7 @@ public sealed class Localization
             {
                 if (property.Value.ValueKind != JsonValueKind.String)
                 {
-                    throw new LocalizationException($"{file}: the text of \"{property.Name}\" is not a string");
+                    throw new LocalizationException($"{file}: the text of \"{Clean(property.Name)}\" is not a string");
                 }
 
                 entries.Add(new(property.Name, property.Value.GetString()!));
@@ -140,11 +177,21 @@ public sealed class Localization
         }
         catch (JsonException exception)
         {
-            throw new LocalizationException($"{file}: not valid JSON: {exception.Message}", exception);
+            var line = exception.LineNumber is { } number ? $" (line {number + 1})" : string.Empty;
+            throw new LocalizationException($"{file}: not valid JSON: {Clean(exception.Message)}{line}", exception);
         }
-        catch (IOException exception)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            throw new LocalizationException($"{file}: cannot be read: {exception.Message}", exception);
+            throw new LocalizationException($"{file}: cannot be read: {Clean(exception.Message)}", exception);
         }
+    }
+
+    // A damaged file must not put its raw bytes on the terminal: no control characters, no endless lines.
+    private static string Clean(string text)
+    {
+        var cut = text.IndexOf(" Path:", StringComparison.Ordinal);
+        var kept = cut >= 0 ? text[..cut] : text;
+        var clean = new string([.. kept.Take(160).Select(character => char.IsControl(character) || char.IsSurrogate(character) || character == '\uFFFD' ? '?' : character)]);
+        return kept.Length > 160 ? clean + "…" : clean;
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
+using Tavelin.Game.Data;
 
 namespace Tavelin.Game.Abilities;
 
@@ -14,6 +15,7 @@ public sealed class AbilityCondition
     public AbilityConditionType AbilityConditionType;
 
     [JsonInclude]
+    [DataRange(0, 150)]
     public List<string> AbilitiesID = [];
 
     [JsonIgnore]

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tavelin.Game.Data;
 
 namespace Tavelin.Game.Abilities;
 
@@ -26,6 +27,7 @@ public abstract class BaseAbilityData
 
     [JsonInclude]
     [JsonPropertyName("BaseCost")]
+    [DataRange(0, 1_000_000)]
     private int _baseCost;
 
     [JsonInclude]
@@ -34,6 +36,7 @@ public abstract class BaseAbilityData
 
     [JsonInclude]
     [JsonPropertyName("TypeModifiers")]
+    [DataRange(0, 32)]
     private List<TypeModifier> _typeModifier = [];
 
     [JsonInclude]
@@ -42,6 +45,7 @@ public abstract class BaseAbilityData
 
     [JsonInclude]
     [JsonPropertyName("MakeVisibleAbilities")]
+    [DataRange(0, 150)]
     private List<string> _makeVisibleAbilities = [];
 
     [JsonInclude]

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tavelin.Game.Data;
 
 namespace Tavelin.Game.Abilities;
 
@@ -16,6 +17,7 @@ public abstract class BaseActiveAbility
 
     [JsonInclude]
     [JsonPropertyName("BaseCost")]
+    [DataRange(1, 1_000_000)]
     private int _baseCost;
 
     [JsonInclude]

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tavelin.Game.Data;
 
 namespace Tavelin.Game.Abilities;
 
@@ -7,6 +8,7 @@ public sealed class Eclipse : BaseActiveAbility
 {
     [JsonInclude]
     [JsonPropertyName("ChangeValue")]
+    [DataRange(-1_000_000, 1_000_000)]
     private float _changeValue;
 
     public Eclipse()

@@ -8,11 +8,14 @@ public sealed class SuperstitionConfig : BaseConfig
 {
     public const string FileName = "superstition.json";
 
+    [DataRange(1, 1_000_000)]
     public int StartTick { get; init; }
 
     /// <summary>Chance in percent per elapsed tick.</summary>
+    [DataRange(0, 100)]
     public float BaseChance { get; init; }
 
+    [DataRange(0, 1_000_000)]
     public int SuperstitionCount { get; init; }
 
     public SuperstitionConfig Validated(string fileName)

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tavelin.Game.Data;
 using Tavelin.Game.World;
 
 namespace Tavelin.Game.Abilities;
@@ -10,6 +11,7 @@ public sealed class TypeModifier
     public CountryFeatures CountryModifierType;
 
     [JsonInclude]
+    [DataRange(-100, 100)]
     public float Value;
 
     public TypeModifier()

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tavelin.Game.Data;
 
 namespace Tavelin.Game.Core;
 
@@ -11,6 +12,7 @@ public sealed class ValueComparer
 
     [JsonInclude]
     [JsonPropertyName("Value")]
+    [DataRange(-1e12, 1e12)]
     public float _value;
 
     public ValueComparer()

@@ -1,10 +1,12 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tavelin.Engine.Services;
+using Tavelin.Game.Data;
 
 namespace Tavelin.Game.Core;
 
 /// <summary>A fixed amount, or a random one in [min, max] drawn anew on every read.</summary>
-public sealed class ValueSelector
+public sealed class ValueSelector : IJsonOnDeserialized
 {
     [JsonInclude]
     [JsonPropertyName("ValueType")]
@@ -12,14 +14,17 @@ public sealed class ValueSelector
 
     [JsonInclude]
     [JsonPropertyName("FixedValue")]
+    [DataRange(-1e9, 1e9)]
     public float _fixedValue;
 
     [JsonInclude]
     [JsonPropertyName("MinValue")]
+    [DataRange(-1e9, 1e9)]
     public float _minValue;
 
     [JsonInclude]
     [JsonPropertyName("MaxValue")]
+    [DataRange(-1e9, 1e9)]
     public float _maxValue;
 
     public ValueSelector()
@@ -42,4 +47,13 @@ public sealed class ValueSelector
         ValueType.Random => RandomService.Shared.Range(_minValue, _maxValue),
         _ => 0f,
     };
+
+    /// <summary>A random range read upside down would draw outside what its author meant.</summary>
+    void IJsonOnDeserialized.OnDeserialized()
+    {
+        if (_valueType == ValueType.Random && _minValue > _maxValue)
+        {
+            throw new JsonException(FormattableString.Invariant($"MinValue: {_minValue} is above MaxValue {_maxValue}"));
+        }
+    }
 }

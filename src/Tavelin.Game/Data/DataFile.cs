@@ -1,10 +1,15 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Tavelin.Engine.Services;
 
 namespace Tavelin.Game.Data;
 
-/// <summary>Reads data assets from JSON strictly: unknown fields, wrong types and bad enum names are errors.</summary>
+/// <summary>
+/// Reads data assets from JSON strictly: unknown fields, wrong types, bad enum names, nulls, missing fields and
+/// numbers that are not finite are errors. Whatever the JSON library throws becomes one <see cref="DataException"/>
+/// line naming the file, the entry and the field.
+/// </summary>
 public static class DataFile
 {
     public static readonly JsonSerializerOptions Options = new()
@@ -12,7 +17,9 @@ public static class DataFile
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        RespectNullableAnnotations = true,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new FiniteSingleConverter(), new FiniteDoubleConverter(), new NonNullStringConverter() },
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DataRules.Apply } },
     };
 
     /// <summary>Reads a file of assets/data; the name in messages is the file name.</summary>
@@ -24,11 +31,9 @@ public static class DataFile
         {
             return JsonSerializer.Deserialize<T>(json, Options) ?? throw new DataException($"{fileName}: the file holds null.");
         }
-        catch (JsonException exception)
+        catch (Exception exception) when (exception is not (DataException or OutOfMemoryException))
         {
-            var where = exception.Path is { Length: > 0 } path ? path : "$";
-            var line = exception.LineNumber is { } number ? $" (line {number + 1})" : string.Empty;
-            throw new DataException($"{fileName}: {where}{line}: {FirstSentence(exception.Message)}", exception);
+            throw DataErrorLine.From(fileName, typeof(T), json, exception);
         }
     }
 
@@ -40,13 +45,7 @@ public static class DataFile
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            throw new DataException($"{fileName}: cannot be read: {exception.Message}", exception);
+            throw new DataException($"{fileName}: cannot be read: {DataErrorLine.Clean(exception.Message)}", exception);
         }
-    }
-
-    private static string FirstSentence(string message)
-    {
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
     }
 }

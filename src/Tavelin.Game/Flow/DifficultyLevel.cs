@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tavelin.Game.Data;
 
 namespace Tavelin.Game.Flow;
 
@@ -9,24 +10,30 @@ public sealed class DifficultyLevel
     public DifficultyType Type;
 
     [JsonInclude]
+    [DataRange(-100, 100)]
     public float BelieverPointModifier;
 
     [JsonInclude]
+    [DataRange(0, 1_000)]
     public int BonusBubbleCount;
 
     [JsonInclude]
     public float BonusBubbleChance;
 
     [JsonInclude]
+    [DataRange(-100, 100)]
     public float BonusBasePopularity;
 
     [JsonInclude]
+    [DataRange(-100, 100)]
     public float BonusDetectionChance;
 
     [JsonInclude]
+    [DataRange(-1_000_000, 1_000_000)]
     public int BonusAteismTemp;
 
     [JsonInclude]
+    [DataRange(-100, 100)]
     public float BonusBaseAustrity;
 
     [JsonInclude]

@@ -11,10 +11,12 @@ public sealed class TimeConfig : BaseConfig
 
     [JsonInclude]
     [JsonPropertyName("NormalTickDuration")]
+    [DataRange(0.01, 60)]
     private float _normalTickDuration;
 
     [JsonInclude]
     [JsonPropertyName("IncreasedTickDuration")]
+    [DataRange(0.01, 60)]
     private float _increasedTickDuration;
 
     [JsonInclude]

@@ -1,23 +1,28 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tavelin.Game.Core;
+using Tavelin.Game.Data;
 
 namespace Tavelin.Game.Story;
 
 /// <summary>When random events may be drawn, how often, and how the subtypes are weighed.</summary>
-public sealed class EventConfig : BaseConfig
+public sealed class EventConfig : BaseConfig, IJsonOnDeserialized
 {
     public const string FileName = "event-config.json";
 
     [JsonInclude]
     [JsonPropertyName("StartRandomEventTick")]
+    [DataRange(0, 1_000_000)]
     private int _startRandomEventTick;
 
     [JsonInclude]
     [JsonPropertyName("EventChance")]
+    [DataRange(-1, 100)]
     private int _eventChance;
 
     [JsonInclude]
     [JsonPropertyName("EventTypeConfigurations")]
+    [DataRange(0, 64)]
     private List<EventTypeConfiguration> _eventTypeConfigurations = [];
 
     [JsonIgnore]
@@ -36,4 +41,14 @@ public sealed class EventConfig : BaseConfig
 
     [JsonIgnore]
     public List<EventTypeConfiguration> EventTypeConfigurations => _eventTypeConfigurations;
+
+    /// <summary>Two rows of one subtype would weigh it twice and be removed one at a time.</summary>
+    void IJsonOnDeserialized.OnDeserialized()
+    {
+        var twice = _eventTypeConfigurations.GroupBy(row => row.EventType).FirstOrDefault(group => group.Count() > 1);
+        if (twice is not null)
+        {
+            throw new JsonException($"EventTypeConfigurations: {twice.Key} has two rows");
+        }
+    }
 }

@@ -145,35 +145,34 @@ public sealed class EventController : SceneSingleton<EventController>
 
     public void SelectRandomEvent()
     {
-        if (_allRandomEvents.Count == 0)
+        // A loop, not a call per emptied row: a long configuration must not grow the stack.
+        while (_allRandomEvents.Count > 0)
         {
-            return;
-        }
+            var subtype = GetRandomEventSubtype(_eventTypeConfiguration);
+            var candidates = _allRandomEvents.Where(candidate => candidate.Subtype == subtype).ToList();
+            if (candidates.Count == 0)
+            {
+                var row = _eventTypeConfiguration.FirstOrDefault(row => row.EventType == subtype);
+                if (row is null)
+                {
+                    return;
+                }
 
-        var subtype = GetRandomEventSubtype(_eventTypeConfiguration);
-        var candidates = _allRandomEvents.Where(candidate => candidate.Subtype == subtype).ToList();
-        if (candidates.Count == 0)
-        {
-            var row = _eventTypeConfiguration.FirstOrDefault(row => row.EventType == subtype);
-            if (row is null)
+                _eventTypeConfiguration.Remove(row);
+                continue;
+            }
+
+            var chosen = GetRandomEvent(candidates);
+            if (chosen is null)
             {
                 return;
             }
 
-            _eventTypeConfiguration.Remove(row);
-            SelectRandomEvent();
+            _currentEvent = chosen;
+            EventManager.Instance.DispatchEvent(new InGameEvent(InGameEventType.Setup, chosen));
+            _startedEvents.Remove(chosen);
             return;
         }
-
-        var chosen = GetRandomEvent(candidates);
-        if (chosen is null)
-        {
-            return;
-        }
-
-        _currentEvent = chosen;
-        EventManager.Instance.DispatchEvent(new InGameEvent(InGameEventType.Setup, chosen));
-        _startedEvents.Remove(chosen);
     }
 
     public EventSubtype GetRandomEventSubtype(List<EventTypeConfiguration> rows)

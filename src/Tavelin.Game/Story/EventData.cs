@@ -2,6 +2,7 @@ using System.Text.Json.Serialization;
 using Tavelin.Game.Abilities;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
+using Tavelin.Game.Data;
 using Tavelin.Game.World;
 
 namespace Tavelin.Game.Story;
@@ -22,6 +23,7 @@ public class EventData
 
     [JsonInclude]
     [JsonPropertyName("Weight")]
+    [DataRange(0, 1_000_000)]
     private int _weight;
 
     [JsonInclude]

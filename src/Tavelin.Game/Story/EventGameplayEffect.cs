@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Tavelin.Game.Core;
+using Tavelin.Game.Data;
 using Tavelin.Game.World;
 
 namespace Tavelin.Game.Story;
@@ -23,5 +24,6 @@ public sealed class EventGameplayEffect
     public ValueSelector ValueSelector = new();
 
     [JsonInclude]
+    [DataRange(0, 100)]
     public List<int> EventsId = [];
 }

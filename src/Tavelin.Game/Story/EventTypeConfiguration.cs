@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tavelin.Game.Data;
 
 namespace Tavelin.Game.Story;
 
@@ -9,5 +10,6 @@ public sealed class EventTypeConfiguration
     public EventSubtype EventType;
 
     [JsonInclude]
+    [DataRange(0, 1_000_000)]
     public int Weight;
 }

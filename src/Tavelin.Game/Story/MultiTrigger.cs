@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Tavelin.Game.Core.Events;
+using Tavelin.Game.Data;
 
 namespace Tavelin.Game.Story;
 
@@ -8,6 +9,7 @@ public sealed class MultiTrigger : Trigger<TriggerHandlerEvent, TriggerHandlerEv
 {
     [JsonInclude]
     [JsonPropertyName("Triggers")]
+    [DataRange(1, 32)]
     private List<BaseTrigger> _triggers = [];
 
     public MultiTrigger()

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Tavelin.Game.Core.Events;
+using Tavelin.Game.Data;
 
 namespace Tavelin.Game.Story;
 
@@ -14,6 +15,7 @@ public abstract class Trigger<TEvent, TEventType, TEventTarget> : BaseTrigger
 
     [JsonInclude]
     [JsonPropertyName("NeededCount")]
+    [DataRange(1, 1_000_000)]
     private int _neededCount;
 
     protected Trigger()

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tavelin.Game.Data;
 
 namespace Tavelin.Game.World;
 
@@ -10,9 +11,11 @@ public sealed class BubbleSettings
 
     /// <summary>Seconds of game time, counted down by the tick durations that pass.</summary>
     [JsonInclude]
+    [DataRange(0, 3_600)]
     public float BubbleActiveTime;
 
     [JsonInclude]
+    [DataRange(0, 1_000_000)]
     public int BubbleEnlightPoint;
 
     public BubbleSettings()

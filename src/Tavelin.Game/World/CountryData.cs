@@ -1,9 +1,11 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tavelin.Game.Data;
 
 namespace Tavelin.Game.World;
 
 /// <summary>The fixed description of one country: key, name, population, traits and neighbours.</summary>
-public sealed class CountryData
+public sealed class CountryData : IJsonOnDeserialized
 {
     [JsonInclude]
     [JsonPropertyName("CountryID")]
@@ -11,14 +13,17 @@ public sealed class CountryData
 
     [JsonInclude]
     [JsonPropertyName("Population")]
+    [DataRange(1, 2_000_000_000)]
     private int _population;
 
     [JsonInclude]
     [JsonPropertyName("MinBonusPopulation")]
+    [DataRange(0, 1_000_000_000)]
     private int _minBonusPopulation;
 
     [JsonInclude]
     [JsonPropertyName("MaxBonusPopulation")]
+    [DataRange(0, 1_000_000_000)]
     private int _MaxBonusPopulation;
 
     [JsonInclude]
@@ -43,6 +48,7 @@ public sealed class CountryData
 
     [JsonInclude]
     [JsonPropertyName("Borders")]
+    [DataRange(0, 64)]
     private List<string> _borders = [];
 
     [JsonIgnore]
@@ -104,4 +110,12 @@ public sealed class CountryData
     }
 
     public override string ToString() => _countryID;
+
+    void IJsonOnDeserialized.OnDeserialized()
+    {
+        if (_minBonusPopulation > _MaxBonusPopulation)
+        {
+            throw new JsonException(FormattableString.Invariant($"MinBonusPopulation: {_minBonusPopulation} is above MaxBonusPopulation {_MaxBonusPopulation}"));
+        }
+    }
 }

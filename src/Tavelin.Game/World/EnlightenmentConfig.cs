@@ -11,26 +11,32 @@ public sealed class EnlightenmentConfig : BaseConfig
 
     [JsonInclude]
     [JsonPropertyName("BelieverCountModifier")]
+    [DataRange(0, 100)]
     private float _believerCountModifier;
 
     [JsonInclude]
     [JsonPropertyName("SpawnBubbleChance")]
+    [DataRange(0, 100)]
     private int _spawnBubbleChance;
 
     [JsonInclude]
     [JsonPropertyName("BubblePointsCount")]
+    [DataRange(0, 1_000_000)]
     private int _bubblePointsCount;
 
     [JsonInclude]
     [JsonPropertyName("CountOfFanaticForPoints")]
+    [DataRange(1, 2_000_000_000)]
     private int _countOfFanaticForPoints;
 
     [JsonInclude]
     [JsonPropertyName("PointsForFanatic")]
+    [DataRange(0, 1_000_000)]
     private int _pointsForFanatic;
 
     [JsonInclude]
     [JsonPropertyName("StartPointCount")]
+    [DataRange(0, 1_000_000)]
     private int _startPointCount;
 
     public EnlightenmentConfig()

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tavelin.Game.Data;
 
 namespace Tavelin.Game.World;
 
@@ -9,6 +10,7 @@ public sealed class PenaltyValue
     public CountryFeatures FeatureType;
 
     [JsonInclude]
+    [DataRange(-100, 100)]
     public float Value;
 
     public PenaltyValue()

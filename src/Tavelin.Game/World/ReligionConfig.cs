@@ -11,38 +11,47 @@ public sealed class ReligionConfig : BaseConfig
 
     [JsonInclude]
     [JsonPropertyName("Popularity")]
+    [DataRange(-100, 100)]
     private float _popularity;
 
     [JsonInclude]
     [JsonPropertyName("Austerity")]
+    [DataRange(-100, 100)]
     private float _austerity;
 
     [JsonInclude]
     [JsonPropertyName("Fanaticism")]
+    [DataRange(-100, 100)]
     private float _fanaticism;
 
     [JsonInclude]
     [JsonPropertyName("PopularityMinValue")]
+    [DataRange(-100, 100)]
     private float _popularityMinValue;
 
     [JsonInclude]
     [JsonPropertyName("PopularityMaxValue")]
+    [DataRange(-100, 100)]
     private float _popularityMaxValue;
 
     [JsonInclude]
     [JsonPropertyName("AusterityMinValue")]
+    [DataRange(-100, 100)]
     private float _austerityMinValue;
 
     [JsonInclude]
     [JsonPropertyName("AusterityMaxValue")]
+    [DataRange(-100, 100)]
     private float _austerityMaxValue;
 
     [JsonInclude]
     [JsonPropertyName("FanaticismMinValue")]
+    [DataRange(-100, 100)]
     private float _fanaticismMinValue;
 
     [JsonInclude]
     [JsonPropertyName("FanaticismMaxValue")]
+    [DataRange(-100, 100)]
     private float _fanaticismMaxValue;
 
     public ReligionConfig()

@@ -11,6 +11,7 @@ public sealed class SpreadConfig : BaseConfig
 
     [JsonInclude]
     [JsonPropertyName("Threshold")]
+    [DataRange(0, 1_000_000_000)]
     private int _threshold;
 
     [JsonInclude]

@@ -23,6 +23,29 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void A_language_that_lacks_a_key_of_another_is_incomplete_and_says_which_and_where()
+    {
+        var localization = Localization.Load(_temp.Path);
+
+        var error = Assert.Throws<LocalizationException>(() => localization.CheckComplete(["English", "Russian"]));
+
+        Assert.Equal("localization: Russian: \"Menu.Quit\" is missing (English has it in menu.json)", error.Message);
+    }
+
+    [Fact]
+    public void A_language_folder_that_is_missing_is_incomplete()
+    {
+        _temp.Write("Russian/menu.json", """{ "Menu.Play": "Играть", "Menu.Quit": "Выход" }""");
+        _temp.Write("Russian/news.json", """{ "News.Spread": "[ReligionName] приходит в [TargetCountry]" }""");
+        var localization = Localization.Load(_temp.Path);
+        localization.CheckComplete(["English", "Russian"]);
+
+        var error = Assert.Throws<LocalizationException>(() => localization.CheckComplete(["English", "Russian", "German"]));
+
+        Assert.Equal("localization: the language folder German is missing", error.Message);
+    }
+
+    [Fact]
     public void Files_of_a_language_merge_and_English_is_the_default()
     {
         var localization = Localization.Load(_temp.Path);

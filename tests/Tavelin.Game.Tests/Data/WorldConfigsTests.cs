@@ -42,8 +42,14 @@ public sealed class WorldConfigsTests
     [Fact]
     public void PrivateFieldsAreReadUnderTheirPascalNames()
     {
-        var religion = DataFile.Parse<ReligionConfig>(ReligionConfig.FileName, """{ "Popularity": 0.25, "FanaticismMaxValue": 1.5 }""");
-        var level = DataFile.Parse<List<DifficultyLevel>>(WorldConfigs.DifficultiesFile, """[{ "Type": "Hard", "BonusBaseAustrity": 0.1 }]""").Single();
+        var religion = DataFile.Parse<ReligionConfig>(ReligionConfig.FileName, """
+            { "Popularity": 0.25, "Austerity": 0.1, "Fanaticism": 1, "PopularityMinValue": 0, "PopularityMaxValue": 1,
+              "AusterityMinValue": 0, "AusterityMaxValue": 1, "FanaticismMinValue": 0, "FanaticismMaxValue": 1.5 }
+            """);
+        var level = DataFile.Parse<List<DifficultyLevel>>(WorldConfigs.DifficultiesFile, """
+            [{ "Type": "Hard", "BelieverPointModifier": 0, "BonusBubbleCount": 0, "BonusBubbleChance": 0, "BonusBasePopularity": 0,
+               "BonusDetectionChance": 0, "BonusAteismTemp": 0, "BonusBaseAustrity": 0.1, "Description": "" }]
+            """).Single();
 
         Assert.Equal(0.25f, religion.Popularity);
         Assert.Equal(1.5f, religion.FanaticismMaxValue);

@@ -67,6 +67,22 @@ public sealed class EventControllerTests : IDisposable
     }
 
     [Fact]
+    public void AVeryLongRunOfEmptiedRowsIsWalkedWithoutGrowingTheStack()
+    {
+        // Every drawn row is of a subtype without events, so each draw removes one and draws again.
+        _world.StartedEvents = [Random(1, EventSubtype.News, 1)];
+        Load(1, 100, [.. Enumerable.Range(0, 5_000).Select(_ => Row(EventSubtype.Special, 1)), Row(EventSubtype.News, 0)]);
+
+        // A small stack, so a draw that calls itself per row would overflow it.
+        var draw = new Thread(Controller.SelectRandomEvent, maxStackSize: 256 * 1024);
+        draw.Start();
+        draw.Join();
+
+        Assert.Null(Controller.CurrentEvent);
+        Assert.Equal(EventSubtype.News, Assert.Single(Controller.EventTypeConfiguration).EventType);
+    }
+
+    [Fact]
     public void SubtypesAreWeighedAndWeightZeroEventsAreNeverDrawn()
     {
         var counts = new Dictionary<EventSubtype, int> { [EventSubtype.News] = 0, [EventSubtype.Special] = 0 };

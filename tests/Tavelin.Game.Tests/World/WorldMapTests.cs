@@ -81,6 +81,6 @@ public sealed class WorldMapTests
     {
         var failure = Assert.Throws<DataException>(() => DataFile.Parse<List<CountryData>>(WorldMap.CountriesFile, """[{"CountryID": "AAA", "Populaton": 5}]"""));
 
-        Assert.StartsWith("countries.json: $[0].Populaton", failure.Message, StringComparison.Ordinal);
+        Assert.StartsWith("countries.json: entry 1 (CountryID AAA): Populaton: ", failure.Message, StringComparison.Ordinal);
     }
 }

@@ -1,0 +1,53 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Tavelin.Game.Data;
+
+/// <summary>
+/// The rules every data asset is read with, as a contract modifier so that a source-generated context can add
+/// it too: a member that cannot hold null must be present, and a member with a <see cref="DataRangeAttribute"/>
+/// must lie in its range.
+/// </summary>
+public static class DataRules
+{
+    public static void Apply(JsonTypeInfo typeInfo)
+    {
+        ArgumentNullException.ThrowIfNull(typeInfo);
+        if (typeInfo.Kind != JsonTypeInfoKind.Object)
+        {
+            return;
+        }
+
+        foreach (var property in typeInfo.Properties)
+        {
+            // A missing field would read as a silent 0 or empty text; only members that may hold null are optional.
+            if (property.Set is not null && !property.IsSetNullable)
+            {
+                property.IsRequired = true;
+            }
+
+            var range = property.AttributeProvider?.GetCustomAttributes(typeof(DataRangeAttribute), inherit: true).OfType<DataRangeAttribute>().FirstOrDefault();
+            if (range is not null && property.Set is { } set)
+            {
+                property.Set = (target, value) =>
+                {
+                    Check(range, value);
+                    set(target, value);
+                };
+            }
+        }
+    }
+
+    private static void Check(DataRangeAttribute range, object? value)
+    {
+        switch (value)
+        {
+            case ICollection collection when collection.Count > range.Max || collection.Count < range.Min:
+                throw new JsonException(string.Create(CultureInfo.InvariantCulture, $"must hold {range.Min} to {range.Max} items, holds {collection.Count}"));
+            case int or long or float or double when Convert.ToDouble(value, CultureInfo.InvariantCulture) is var number && !(number >= range.Min && number <= range.Max):
+                throw new JsonException(string.Create(CultureInfo.InvariantCulture, $"must be from {range.Min} to {range.Max}, is {number}"));
+        }
+    }
+}
