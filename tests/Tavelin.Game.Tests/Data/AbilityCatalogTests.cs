@@ -45,7 +45,7 @@ public sealed class AbilityCatalogTests
         { "abilities.json: 1: BaseCost: must be 0 or more, is -1", () => Catalog([AbilityAsset("1", AbilityCategory.Spread, -1)]) },
         { "abilities.json: 1: AbilityCondition: has no known type", () => Catalog([AbilityAsset("1", AbilityCategory.Spread, 1, (AbilityConditionType)99)]) },
         { "powers.json: Bifrost: BaseCost: must be above 0, is 0", () => Catalog([At("1", 1)], [new Bifrost(0)]) },
-        { "powers.json: Eclipse: kind: is Bifrost", () => Catalog([At("1", 1)], [Power("""{ "kind": "Bifrost", "ActiveAbilityType": "Eclipse", "BaseCost": 3 }""")]) },
+        { "powers.json: Eclipse: kind: is Bifrost", () => Catalog([At("1", 1)], [Power("""{ "kind": "Bifrost", "ActiveAbilityType": "Eclipse", "BaseCost": 3, "IconName": "moon" }""")]) },
         { "powers.json: Eclipse: name: \"Eclipse\" is missing in English", () => Catalog([At("1", 1)], missing: "Eclipse") },
         { "ability-config.json: StartingAbilities: 9: is no ability", () => new AbilityCatalog([At("1", 1)], Powers, new SuperstitionConfig { StartTick = 1 }, Starting("9")).Validated(Texts([At("1", 1)])) },
     };
