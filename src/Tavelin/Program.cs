@@ -2,6 +2,7 @@ using Tavelin;
 using Tavelin.Engine.Backends;
 using Tavelin.Engine.Hosting;
 using Tavelin.Engine.Input;
+using Tavelin.Engine.Rendering;
 using Tavelin.Engine.Services;
 using Tavelin.Game.Audio;
 using Tavelin.Game.Data;
@@ -108,7 +109,10 @@ static int Run(LaunchOptions options)
     // Headless autoplay needs no smooth frames: a coarse step plays a game in seconds.
     IBackend backend = options.Headless
         ? new HeadlessBackend(options.Autoplay ? 0.1f : 1f / 60f)
-        : RaylibBackend.Open("Tavelin", 1280, 720, Path.Combine(AssetPaths.Fonts, "DejaVuSans.ttf"), Path.Combine(AssetPaths.Fonts, "DejaVuSans-Bold.ttf"));
+        : RaylibBackend.Open("Tavelin", 1280, 720, new FontSet(
+            Path.Combine(AssetPaths.Fonts, "DejaVuSans.ttf"),
+            Path.Combine(AssetPaths.Fonts, "DejaVuSans-Bold.ttf"),
+            GlyphSet.For(Platform.Localization.AllTexts())));
     using var host = new EngineHost(backend);
     var profile = Player.Instance.PlayerData;
     if (options.Difficulty is not null)

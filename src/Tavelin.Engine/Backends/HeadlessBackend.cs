@@ -14,6 +14,7 @@ public sealed class HeadlessBackend : IBackend
 {
     private readonly Queue<InputFrame> _scripted = new();
     private InputFrame _current;
+    private Vector2 _lastQueuedPosition;
 
     public HeadlessBackend(float fixedStep = 1f / 60f, Vector2? screenSize = null)
     {
@@ -43,7 +44,11 @@ public sealed class HeadlessBackend : IBackend
     public IAudioDevice Audio => AudioRecording;
 
     /// <summary>Queues the input of one future frame; frames without a queued input repeat the last one.</summary>
-    public void Enqueue(InputFrame frame) => _scripted.Enqueue(frame);
+    public void Enqueue(InputFrame frame)
+    {
+        _scripted.Enqueue(frame);
+        _lastQueuedPosition = frame.PointerPosition;
+    }
 
     public float NextFrameDelta() => FixedStep;
 
@@ -55,11 +60,44 @@ public sealed class HeadlessBackend : IBackend
         }
         else
         {
-            _current = _current with { WheelDelta = 0f, TypedText = null, Touches = null };
+            _current = _current with { WheelDelta = 0f, TypedText = null, Touches = null, PointerTapped = false, KeysRepeated = null };
         }
 
         return _current;
     }
+
+    /// <summary>What a paste reads; tests set it.</summary>
+    public string ClipboardText { get; set; } = string.Empty;
+
+    public string GetClipboardText() => ClipboardText;
+
+    /// <summary>A press and release at a point of the 1920 × 1080 canvas, over two frames (or inside one with fast).</summary>
+    public void ClickCanvas(Vector2 canvasPoint, bool fast = false)
+    {
+        var screen = CanvasTransform.ForScreen(ScreenSize).ToScreen(canvasPoint);
+        if (fast)
+        {
+            Enqueue(new InputFrame(screen, PointerHeld: false, PointerTapped: true));
+            return;
+        }
+
+        Enqueue(new InputFrame(screen, PointerHeld: true));
+        Enqueue(new InputFrame(screen, PointerHeld: false));
+    }
+
+    /// <summary>Moves the pointer to a canvas point for one frame, without pressing.</summary>
+    public void MovePointerToCanvas(Vector2 canvasPoint) =>
+        Enqueue(new InputFrame(CanvasTransform.ForScreen(ScreenSize).ToScreen(canvasPoint), PointerHeld: false));
+
+    /// <summary>One frame with the keys held (the first frame they are held counts as their press), then one with none.</summary>
+    public void PressKeys(params Key[] keys)
+    {
+        Enqueue(new InputFrame(_lastQueuedPosition, PointerHeld: false, KeysDown: keys));
+        Enqueue(new InputFrame(_lastQueuedPosition, PointerHeld: false));
+    }
+
+    /// <summary>One frame in which the text is typed.</summary>
+    public void Type(string text) => Enqueue(new InputFrame(_lastQueuedPosition, PointerHeld: false, TypedText: text));
 
     public bool SaveScreenshot(string path)
     {

@@ -25,6 +25,9 @@ public interface IBackend : IDisposable
 
     InputFrame ReadInput();
 
+    /// <summary>The text on the system clipboard, or empty.</summary>
+    string GetClipboardText();
+
     /// <summary>Saves what the last drawn frame shows as PNG; false (and logged) when the backend cannot.</summary>
     bool SaveScreenshot(string path);
 }

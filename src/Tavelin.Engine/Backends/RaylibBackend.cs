@@ -21,10 +21,14 @@ public sealed unsafe class RaylibBackend : IBackend
         (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.Tab, KeyboardKey.Tab),
         (Key.Digit1, KeyboardKey.One), (Key.Digit2, KeyboardKey.Two), (Key.Digit3, KeyboardKey.Three),
         (Key.F1, KeyboardKey.F1), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+        (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+        (Key.A, KeyboardKey.A), (Key.V, KeyboardKey.V),
     ];
 
     private readonly RaylibGraphics _graphics;
     private readonly List<Key> _keysDown = [];
+    private readonly List<Key> _keysRepeated = [];
     private bool _disposed;
 
     private RaylibBackend(RaylibGraphics graphics, IAudioDevice audio)
@@ -59,7 +63,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <summary>Opens the window; the fonts load on this thread once it exists.</summary>
     /// <exception cref="NoDisplayException">No window could be opened; the native library has not been left half started.</exception>
-    public static RaylibBackend Open(string title, int width, int height, string fontPath, string boldFontPath)
+    public static RaylibBackend Open(string title, int width, int height, FontSet fonts)
     {
         // Why no window opened goes to the log file; the player gets the one line.
         var echo = Log.EchoToStderr;
@@ -90,7 +94,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new RaylibBackend(new RaylibGraphics(fontPath, boldFontPath), RaylibAudioDevice.Open());
+        return new RaylibBackend(new RaylibGraphics(fonts), RaylibAudioDevice.Open());
     }
 
     public float NextFrameDelta() => Raylib.GetFrameTime();
@@ -98,11 +102,17 @@ public sealed unsafe class RaylibBackend : IBackend
     public InputFrame ReadInput()
     {
         _keysDown.Clear();
+        _keysRepeated.Clear();
         foreach (var (key, native) in KeyMap)
         {
             if (Raylib.IsKeyDown(native))
             {
                 _keysDown.Add(key);
+            }
+
+            if (Raylib.IsKeyPressedRepeat(native))
+            {
+                _keysRepeated.Add(key);
             }
         }
 
@@ -129,8 +139,12 @@ public sealed unsafe class RaylibBackend : IBackend
             Raylib.GetMouseWheelMove(),
             _keysDown.ToArray(),
             touches,
-            typed.Length > 0 ? typed.ToString() : null);
+            typed.Length > 0 ? typed.ToString() : null,
+            PointerTapped: false,
+            KeysRepeated: _keysRepeated.Count > 0 ? _keysRepeated.ToArray() : null);
     }
+
+    public string GetClipboardText() => Raylib.GetClipboardText_() ?? string.Empty;
 
     public bool SaveScreenshot(string path)
     {

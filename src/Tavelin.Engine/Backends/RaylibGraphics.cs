@@ -14,18 +14,19 @@ namespace Tavelin.Engine.Backends;
 /// </summary>
 internal sealed class RaylibGraphics : IGraphics
 {
-    private const int FontAtlasSize = 64;
-    private readonly Font _font;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly RaylibFonts _fonts;
     private int _calls;
+    private int _uiStart;
 
-    public RaylibGraphics(string fontPath, string boldFontPath)
+    public RaylibGraphics(FontSet fonts)
     {
-        _font = LoadFont(fontPath);
-        _ = boldFontPath;
+        _fonts = new RaylibFonts(fonts);
     }
 
     public int DrawCalls { get; private set; }
+
+    public int UiDrawCalls { get; private set; }
 
     public string? ScreenshotPath { get; set; }
 
@@ -113,17 +114,35 @@ internal sealed class RaylibGraphics : IGraphics
 
     public void EndWorld() => Raylib.EndMode3D();
 
-    public void BeginUi()
-    {
-    }
+    public void BeginUi() => _uiStart = _calls;
 
     public void DrawRect(Rect rect, Color color)
     {
         _calls++;
-        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToNative(color));
+        Raylib.DrawRectangleRec(ToNative(rect), ToNative(color));
     }
 
-    public void DrawSprite(Sprite sprite, Rect rect, Color tint, float fillAmount)
+    public void DrawRoundedRect(Rect rect, float radius, Color color)
+    {
+        _calls++;
+        Raylib.DrawRectangleRounded(ToNative(rect), Roundness(rect, radius), Segments(radius), ToNative(color));
+    }
+
+    public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color)
+    {
+        _calls++;
+        Raylib.DrawRectangleRoundedLinesEx(ToNative(rect), Roundness(rect, radius), Segments(radius), thickness, ToNative(color));
+    }
+
+    public void DrawRotatedRect(Rect rect, float degrees, Color color)
+    {
+        _calls++;
+        var centre = rect.Center;
+        var destination = new Rectangle(centre.X, centre.Y, rect.Width, rect.Height);
+        Raylib.DrawRectanglePro(destination, new Vector2(rect.Width / 2f, rect.Height / 2f), degrees, ToNative(color));
+    }
+
+    public void DrawSprite(Sprite sprite, Rect rect, Color tint, float fillAmount, float degrees = 0f)
     {
         var texture = TextureOf(sprite);
         if (texture.Id == 0 || fillAmount <= 0f)
@@ -133,21 +152,46 @@ internal sealed class RaylibGraphics : IGraphics
 
         _calls++;
         var source = new Rectangle(0, 0, texture.Width * fillAmount, texture.Height);
-        var destination = new Rectangle(rect.X, rect.Y, rect.Width * fillAmount, rect.Height);
-        Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, ToNative(tint));
+        if (degrees == 0f)
+        {
+            var destination = new Rectangle(rect.X, rect.Y, rect.Width * fillAmount, rect.Height);
+            Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, ToNative(tint));
+            return;
+        }
+
+        var centre = rect.Center;
+        var turned = new Rectangle(centre.X, centre.Y, rect.Width * fillAmount, rect.Height);
+        Raylib.DrawTexturePro(texture, source, turned, new Vector2(rect.Width / 2f, rect.Height / 2f), degrees, ToNative(tint));
     }
 
-    public void DrawText(string text, Vector2 position, float size, Color color)
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
         _calls++;
-        Raylib.DrawTextEx(_font, text, position, size, 0f, ToNative(color));
+        Raylib.DrawLineEx(from, to, thickness, ToNative(color));
     }
 
-    public Vector2 MeasureText(string text, float size) => Raylib.MeasureTextEx(_font, text, size, 0f);
-
-    public void EndUi()
+    public void DrawText(string text, Vector2 position, float size, Color color, bool bold = false)
     {
+        _calls++;
+        var font = _fonts.ForSize(size, bold);
+        var snapped = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        Raylib.DrawTextEx(font, text, snapped, size, 0f, ToNative(color));
     }
+
+    public Vector2 MeasureText(string text, float size, bool bold = false) => new(_fonts.Measure(text, size, bold), size);
+
+    public void SetClip(Rect? screenRect)
+    {
+        if (screenRect is not { } clip)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+    }
+
+    public void EndUi() => UiDrawCalls = _calls - _uiStart;
 
     public void EndFrame()
     {
@@ -169,7 +213,7 @@ internal sealed class RaylibGraphics : IGraphics
         }
 
         _textures.Clear();
-        Raylib.UnloadFont(_font);
+        _fonts.Unload();
     }
 
     private static void SaveScreen(string path)
@@ -195,42 +239,6 @@ internal sealed class RaylibGraphics : IGraphics
         }
     }
 
-    private static Font LoadFont(string path)
-    {
-        if (!File.Exists(path))
-        {
-            Log.Error($"Font not found: {path}; using raylib's built-in font, which has no Cyrillic.");
-            return Raylib.GetFontDefault();
-        }
-
-        var font = Raylib.LoadFontEx(path, FontAtlasSize, Codepoints(), Codepoints().Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
-    }
-
-    /// <summary>Latin, Latin-1, Cyrillic and the few symbols the game shows.</summary>
-    private static int[] Codepoints()
-    {
-        var points = new List<int>();
-        for (var c = 0x20; c <= 0x7E; c++)
-        {
-            points.Add(c);
-        }
-
-        for (var c = 0xA0; c <= 0xFF; c++)
-        {
-            points.Add(c);
-        }
-
-        for (var c = 0x400; c <= 0x45F; c++)
-        {
-            points.Add(c);
-        }
-
-        points.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2116, 0x2190, 0x2192, 0x25B6, 0x23F8]);
-        return [.. points];
-    }
-
     private Texture2D TextureOf(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite.FilePath, out var texture))
@@ -251,6 +259,13 @@ internal sealed class RaylibGraphics : IGraphics
         _textures[sprite.FilePath] = texture;
         return texture;
     }
+
+    private static float Roundness(Rect rect, float radius) =>
+        Math.Clamp(radius * 2f / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0f, 1f);
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 4, 16);
+
+    private static Rectangle ToNative(Rect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 

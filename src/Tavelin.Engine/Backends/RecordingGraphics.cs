@@ -9,8 +9,11 @@ public sealed class RecordingGraphics : IGraphics
     private readonly List<string> _texts = [];
     private readonly List<string> _lastTexts = [];
     private int _calls;
+    private int _uiStart;
 
     public int DrawCalls { get; private set; }
+
+    public int UiDrawCalls { get; private set; }
 
     public int Frames { get; private set; }
 
@@ -22,6 +25,7 @@ public sealed class RecordingGraphics : IGraphics
     public void BeginFrame(Color clear)
     {
         _calls = 0;
+        _uiStart = 0;
         _texts.Clear();
     }
 
@@ -43,26 +47,34 @@ public sealed class RecordingGraphics : IGraphics
     {
     }
 
-    public void BeginUi()
-    {
-    }
+    public void BeginUi() => _uiStart = _calls;
 
     public void DrawRect(Rect rect, Color color) => _calls++;
 
-    public void DrawSprite(Sprite sprite, Rect rect, Color tint, float fillAmount) => _calls++;
+    public void DrawRoundedRect(Rect rect, float radius, Color color) => _calls++;
 
-    public void DrawText(string text, Vector2 position, float size, Color color)
+    public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color) => _calls++;
+
+    public void DrawRotatedRect(Rect rect, float degrees, Color color) => _calls++;
+
+    public void DrawSprite(Sprite sprite, Rect rect, Color tint, float fillAmount, float degrees = 0f) => _calls++;
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => _calls++;
+
+    public void DrawText(string text, Vector2 position, float size, Color color, bool bold = false)
     {
         _calls++;
         _texts.Add(text);
     }
 
     /// <summary>A rough width so layout code has numbers to work with.</summary>
-    public Vector2 MeasureText(string text, float size) => new(text.Length * size * 0.55f, size);
+    public Vector2 MeasureText(string text, float size, bool bold = false) => new(text.Length * size * (bold ? 0.6f : 0.55f), size);
 
-    public void EndUi()
+    public void SetClip(Rect? screenRect)
     {
     }
+
+    public void EndUi() => UiDrawCalls = _calls - _uiStart;
 
     public void EndFrame()
     {

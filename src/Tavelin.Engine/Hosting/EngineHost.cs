@@ -63,7 +63,7 @@ public sealed class EngineHost : IDisposable
         Scenes.ApplyPendingLoad();
         Time.Advance(Backend.NextFrameDelta());
         Input.Update(Backend.ReadInput());
-        Presses.Route(Input, Scenes, Backend.ScreenSize);
+        Presses.Route(Input, Scenes, Backend.ScreenSize, Time.Time);
         Scenes.RunStarts();
         Scenes.RunFrames();
         Routines.RunUpdatePhase();
@@ -71,7 +71,7 @@ public sealed class EngineHost : IDisposable
         Audio.Update(Time.DeltaTime);
         if (Draws)
         {
-            FrameRenderer.Draw(Backend.Graphics, Scenes, Backend.ScreenSize);
+            FrameRenderer.Draw(Backend.Graphics, Scenes, Backend.ScreenSize, Presses, Time.Time);
         }
     }
 

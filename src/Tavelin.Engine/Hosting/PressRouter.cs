@@ -23,8 +23,30 @@ public sealed class PressRouter
     /// <summary>True while the pointer went down on the UI and has not been released: world drags ignore it.</summary>
     public bool PointerOverUi { get; private set; }
 
-    public void Route(InputState input, SceneGraph scenes, Vector2 screenSize)
+    /// <summary>The frontmost UI rectangle that takes presses under the pointer this frame, if any.</summary>
+    public UiRect? HoveredRect { get; private set; }
+
+    /// <summary>Game time at which the pointer came to rest on <see cref="HoveredRect"/>.</summary>
+    public double HoveredSince { get; private set; }
+
+    /// <summary>What the pointer went down on and is still held over, if anything (a button's pressed look).</summary>
+    public IPressHandler? PressedTarget => _downTarget;
+
+    public void Route(InputState input, SceneGraph scenes, Vector2 screenSize, double time = 0)
     {
+        var hovered = UiLayer.HitTest(scenes, CanvasTransform.ForScreen(screenSize).ToCanvas(input.PointerPosition));
+        if (!ReferenceEquals(hovered, HoveredRect))
+        {
+            HoveredRect = hovered;
+            HoveredSince = time;
+        }
+
+        // The wheel and pinches belong to the UI under the pointer (and to nothing behind a modal's blocker).
+        if (hovered is not null)
+        {
+            input.ConsumeWheel();
+        }
+
         if (input.PointerWentDown)
         {
             _downPosition = input.PointerPosition;

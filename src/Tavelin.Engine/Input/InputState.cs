@@ -10,6 +10,7 @@ public sealed class InputState
 {
     private readonly HashSet<Key> _down = [];
     private readonly HashSet<Key> _pressed = [];
+    private readonly HashSet<Key> _repeated = [];
     private readonly List<Touch> _touches = [];
 
     /// <summary>Pixels the two synthetic touches of a wheel pinch move apart per wheel notch.</summary>
@@ -38,6 +39,20 @@ public sealed class InputState
 
     public bool WasKeyPressed(Key key) => _pressed.Contains(key);
 
+    /// <summary>Pressed this frame, or held long enough for the system's key repeat to fire.</summary>
+    public bool WasKeyPressedOrRepeated(Key key) => _pressed.Contains(key) || _repeated.Contains(key);
+
+    public bool ShiftHeld => _down.Contains(Key.LeftShift) || _down.Contains(Key.RightShift);
+
+    public bool ControlHeld => _down.Contains(Key.LeftControl) || _down.Contains(Key.RightControl);
+
+    /// <summary>Takes the wheel and touches away from the world this frame (the pointer is over the UI or a modal is open).</summary>
+    public void ConsumeWheel()
+    {
+        WheelDelta = 0f;
+        _touches.Clear();
+    }
+
     /// <summary>Replaces the state with the backend's reading for the new frame.</summary>
     public void Update(in InputFrame frame)
     {
@@ -46,8 +61,10 @@ public sealed class InputState
         PointerPosition = frame.PointerPosition;
         PointerDelta = frame.PointerPosition - previous;
         PointerHeld = frame.PointerHeld;
-        PointerWentDown = frame.PointerHeld && !wasHeld;
-        PointerWentUp = !frame.PointerHeld && wasHeld;
+        // A click inside one frame counts as a press and its release in this frame.
+        var tapped = frame.PointerTapped && !wasHeld;
+        PointerWentDown = (frame.PointerHeld && !wasHeld) || tapped;
+        PointerWentUp = (!frame.PointerHeld && wasHeld) || (tapped && !frame.PointerHeld);
         WheelDelta = frame.WheelDelta;
         TypedText = frame.TypedText ?? string.Empty;
 
@@ -58,6 +75,12 @@ public sealed class InputState
             {
                 _pressed.Add(key);
             }
+        }
+
+        _repeated.Clear();
+        foreach (var key in frame.KeysRepeated ?? [])
+        {
+            _repeated.Add(key);
         }
 
         _down.Clear();

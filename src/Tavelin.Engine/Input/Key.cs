@@ -22,4 +22,10 @@ public enum Key
     F1,
     F11,
     F12,
+    LeftShift,
+    RightShift,
+    LeftControl,
+    RightControl,
+    A,
+    V,
 }

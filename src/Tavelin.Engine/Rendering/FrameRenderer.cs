@@ -10,7 +10,7 @@ public static class FrameRenderer
     private static readonly Color DefaultBackground = new(18, 30, 48);
     private static Particle[] _particleBuffer = new Particle[1024];
 
-    public static void Draw(IGraphics graphics, SceneGraph scenes, Vector2 screenSize)
+    public static void Draw(IGraphics graphics, SceneGraph scenes, Vector2 screenSize, Hosting.PressRouter? presses = null, double time = 0)
     {
         var camera = scenes.LiveComponents<Camera>().FirstOrDefault();
         graphics.BeginFrame(camera?.Background ?? DefaultBackground);
@@ -28,20 +28,50 @@ public static class FrameRenderer
 
         var canvas = CanvasTransform.ForScreen(screenSize);
         graphics.BeginUi();
-        foreach (var rect in UiLayer.InDrawOrder(scenes))
+        DrawUi(graphics, scenes, canvas);
+        if (presses is not null)
         {
-            var screenRect = canvas.ToScreen(rect.GetCanvasRect());
-            foreach (var component in rect.SceneObject.Components)
-            {
-                if (component is IUiDrawable drawable && component.IsActiveAndCreated)
-                {
-                    drawable.DrawUi(graphics, screenRect, canvas.Scale);
-                }
-            }
+            UiTooltip.DrawOverlay(graphics, canvas, presses, time);
         }
 
         graphics.EndUi();
         graphics.EndFrame();
+    }
+
+    private static void DrawUi(IGraphics graphics, SceneGraph scenes, CanvasTransform canvas)
+    {
+        var layout = UiLayer.Layout(scenes);
+        var drawables = UiLayer.Drawables(scenes);
+        Rect? clip = null;
+        for (var i = 0; i < layout.Length; i++)
+        {
+            var entry = layout[i];
+            var own = drawables[i];
+            if (own.Length == 0 || !entry.IsVisible)
+            {
+                continue;
+            }
+
+            if (entry.Clip != clip)
+            {
+                clip = entry.Clip;
+                graphics.SetClip(clip is { } c ? canvas.ToScreen(c) : null);
+            }
+
+            var context = new UiDrawContext(canvas.ToScreen(entry.CanvasRect), canvas.Scale * entry.Scale, entry.Alpha, entry.Rect.Rotation);
+            foreach (var drawable in own)
+            {
+                if (drawable is Component { IsActiveAndCreated: true })
+                {
+                    drawable.DrawUi(graphics, context);
+                }
+            }
+        }
+
+        if (clip is not null)
+        {
+            graphics.SetClip(null);
+        }
     }
 
     /// <summary>Gathers every emitter's particles so they go out in one batch.</summary>

@@ -19,6 +19,9 @@ public abstract class Component
 
     public string Name => SceneObject.Name;
 
+    /// <summary>Whether the component has been added to an object yet.</summary>
+    public bool IsAttached => _owner is not null;
+
     /// <summary>True once the object has been destroyed; such a component counts as gone everywhere.</summary>
     public bool IsDestroyed { get; private set; }
 

@@ -16,6 +16,11 @@ public sealed class SceneGraph
 
     public Scene? ActiveScene { get; private set; }
 
+    /// <summary>Grows whenever an object is created, destroyed, moved in the tree or switched on or off; caches key on it.</summary>
+    public int HierarchyVersion { get; private set; }
+
+    internal Ui.UiTree Ui { get; } = new();
+
     public string? PendingScene { get; private set; }
 
     /// <summary>Raised after a scene's objects have all been destroyed.</summary>
@@ -137,8 +142,11 @@ public sealed class SceneGraph
         }
     }
 
+    internal void MarkHierarchyChanged() => HierarchyVersion++;
+
     internal void OnActiveChanged(SceneObject sceneObject, bool active)
     {
+        HierarchyVersion++;
         foreach (var component in ComponentsOf(sceneObject))
         {
             if (component.IsDestroyed || component.SceneObject.ActiveInHierarchy != active)
@@ -170,6 +178,7 @@ public sealed class SceneGraph
 
     internal void OnParentChanged(SceneObject sceneObject)
     {
+        HierarchyVersion++;
         var parent = sceneObject.Transform.Parent;
         if (parent is null)
         {
@@ -191,6 +200,7 @@ public sealed class SceneGraph
 
     internal void DestroyObject(SceneObject sceneObject)
     {
+        HierarchyVersion++;
         var subtree = Subtree(sceneObject);
         foreach (var node in subtree)
         {
@@ -299,6 +309,7 @@ public sealed class SceneGraph
 
     private void Create(Component component)
     {
+        HierarchyVersion++;
         component.RunCreate();
         _live.Add(component);
         _pendingStart.Add(component);

@@ -19,6 +19,8 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
+    internal SceneGraph OwnerGraph => _graph;
+
     public Transform Transform { get; }
 
     public Scene Scene { get; internal set; }

@@ -102,6 +102,26 @@ public sealed class Transform
         Owner.OnParentChanged(wasActive);
     }
 
+    /// <summary>Position among the parent's children (0 is drawn first); a root answers 0.</summary>
+    public int GetSiblingIndex() => Parent is null ? 0 : Parent._children.IndexOf(this);
+
+    /// <summary>Moves this object to a place among its siblings, clamped to the list.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+        {
+            return;
+        }
+
+        var siblings = Parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        Owner.OwnerGraph.MarkHierarchyChanged();
+    }
+
+    /// <summary>Draws this object after all its siblings.</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);

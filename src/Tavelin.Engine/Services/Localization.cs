@@ -129,6 +129,9 @@ public sealed class Localization
     public IEnumerable<string> Keys(string language) =>
         _texts.TryGetValue(language, out var table) ? table.Keys.Order(StringComparer.Ordinal) : [];
 
+    /// <summary>Every text of every language, for the font's character set.</summary>
+    public IEnumerable<string> AllTexts() => _texts.Values.SelectMany(table => table.Values);
+
     private static (Dictionary<string, string> Texts, Dictionary<string, string> Origins) LoadLanguage(string folder)
     {
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);

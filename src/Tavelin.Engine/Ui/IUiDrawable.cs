@@ -1,9 +1,7 @@
-using Tavelin.Engine.Rendering;
-
 namespace Tavelin.Engine.Ui;
 
 /// <summary>A component that draws inside its object's <see cref="UiRect"/>.</summary>
 public interface IUiDrawable
 {
-    void DrawUi(IGraphics graphics, Rect screenRect, float canvasScale);
+    void DrawUi(Rendering.IGraphics graphics, in UiDrawContext context);
 }

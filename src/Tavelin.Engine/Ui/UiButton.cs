@@ -1,20 +1,22 @@
-using Tavelin.Engine.Input;
-using Tavelin.Engine.Scenes;
-
 namespace Tavelin.Engine.Ui;
 
 /// <summary>Raises <see cref="Clicked"/> when its rectangle is pressed while interactable.</summary>
-public sealed class UiButton : Component, IPressHandler
+public sealed class UiButton : UiControl
 {
-    public bool Interactable { get; set; } = true;
-
     public event Action? Clicked;
 
-    public void OnPress(PressInfo press)
+    /// <summary>Clicks the button as a press would (keyboard shortcuts); nothing while not interactable.</summary>
+    public void Click()
     {
         if (Interactable)
         {
-            Clicked?.Invoke();
+            Pressed();
         }
+    }
+
+    protected override void Pressed()
+    {
+        UiFeedback.RaiseClicked(this);
+        Clicked?.Invoke();
     }
 }

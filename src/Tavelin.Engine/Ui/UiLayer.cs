@@ -4,89 +4,52 @@ using Tavelin.Engine.Scenes;
 
 namespace Tavelin.Engine.Ui;
 
-/// <summary>Walks the UI of the loaded scenes in drawing order and finds what a press hits.</summary>
+/// <summary>The UI of the loaded scenes in drawing order, its layout, and what a press at a canvas point hits.</summary>
 public static class UiLayer
 {
     /// <summary>Active UI rectangles, back to front: roots by sort order, children after their parents.</summary>
-    public static List<UiRect> InDrawOrder(SceneGraph scenes)
+    public static IReadOnlyList<UiRect> InDrawOrder(SceneGraph scenes)
     {
-        var roots = new List<UiRect>();
-        foreach (var scene in scenes.LoadedScenes())
-        {
-            foreach (var root in scene.RootObjects)
-            {
-                CollectRoots(root, roots);
-            }
-        }
-
-        var ordered = roots.Select((rect, index) => (rect, index))
-            .OrderBy(entry => entry.rect.SortOrder)
-            .ThenBy(entry => entry.index)
-            .Select(entry => entry.rect);
-        var result = new List<UiRect>();
-        foreach (var root in ordered)
-        {
-            CollectTree(root.SceneObject, result);
-        }
-
-        return result;
+        scenes.Ui.Refresh(scenes);
+        return scenes.Ui.Order;
     }
 
-    /// <summary>The frontmost rectangle under a canvas point that takes presses, if any.</summary>
+    /// <summary>Every active rectangle laid out for this frame, in drawing order.</summary>
+    public static ReadOnlySpan<UiLayout> Layout(SceneGraph scenes)
+    {
+        scenes.Ui.Refresh(scenes);
+        return scenes.Ui.Layout();
+    }
+
+    internal static IReadOnlyList<IUiDrawable[]> Drawables(SceneGraph scenes) => scenes.Ui.Drawables;
+
+    /// <summary>The frontmost visible rectangle under a canvas point that takes presses, if any.</summary>
     public static UiRect? HitTest(SceneGraph scenes, Vector2 canvasPoint)
     {
-        var rects = InDrawOrder(scenes);
-        for (var i = rects.Count - 1; i >= 0; i--)
+        var layout = Layout(scenes);
+        for (var i = layout.Length - 1; i >= 0; i--)
         {
-            var rect = rects[i];
-            if (rect.BlocksPresses && TakesPresses(rect.SceneObject) && rect.GetCanvasRect().Contains(canvasPoint))
+            var entry = layout[i];
+            if (entry.IsVisible && entry.Rect.BlocksPresses && entry.CanvasRect.Contains(canvasPoint)
+                && (entry.Clip is not { } clip || clip.Contains(canvasPoint)) && TakesPresses(entry.Rect.SceneObject))
             {
-                return rect;
+                return entry.Rect;
             }
         }
 
         return null;
     }
 
-    private static bool TakesPresses(SceneObject sceneObject) =>
-        sceneObject.GetComponent<UiImage>() is not null || sceneObject.GetComponent<IPressHandler>() is not null;
-
-    private static void CollectRoots(SceneObject node, List<UiRect> roots)
+    private static bool TakesPresses(SceneObject sceneObject)
     {
-        if (!node.ActiveInHierarchy)
+        foreach (var component in sceneObject.Components)
         {
-            return;
+            if (component is UiImage { Enabled: true, RaycastTarget: true } || (component is IPressHandler && component.IsActiveAndCreated))
+            {
+                return true;
+            }
         }
 
-        var rect = node.GetComponent<UiRect>();
-        if (rect is not null)
-        {
-            roots.Add(rect);
-            return;
-        }
-
-        foreach (var child in node.Transform.Children)
-        {
-            CollectRoots(child.Owner, roots);
-        }
-    }
-
-    private static void CollectTree(SceneObject node, List<UiRect> result)
-    {
-        if (!node.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var rect = node.GetComponent<UiRect>();
-        if (rect is not null && rect.IsCreated)
-        {
-            result.Add(rect);
-        }
-
-        foreach (var child in node.Transform.Children)
-        {
-            CollectTree(child.Owner, result);
-        }
+        return false;
     }
 }

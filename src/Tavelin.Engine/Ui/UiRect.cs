@@ -7,10 +7,14 @@ namespace Tavelin.Engine.Ui;
 /// <summary>
 /// Layout of a UI object on the 1920 × 1080 canvas (y down): anchors are fractions of the parent's rectangle;
 /// with equal anchors Size is the size, with spread anchors Size is added to the anchored span.
-/// Position moves the pivot away from the anchor point.
+/// Position moves the pivot away from the anchor point. Scale, Alpha and Offset are for animation: they scale
+/// the rectangle and its children about the pivot, fade them, and shift them without touching the layout.
 /// </summary>
 public sealed class UiRect : Component
 {
+    private int _sortOrder;
+    private bool _clipChildren;
+
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
@@ -21,8 +25,36 @@ public sealed class UiRect : Component
 
     public Vector2 Size { get; set; } = new(100f, 100f);
 
-    /// <summary>Roots are drawn by ascending sort order; children follow their parents.</summary>
-    public int SortOrder { get; set; }
+    public Vector2 Scale { get; set; } = Vector2.One;
+
+    public float Alpha { get; set; } = 1f;
+
+    public Vector2 Offset { get; set; }
+
+    /// <summary>Degrees the object's own picture is turned (clockwise on screen); children are not turned.</summary>
+    public float Rotation { get; set; }
+
+    /// <summary>Roots are drawn by ascending sort order; children follow their parents in sibling order.</summary>
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            _sortOrder = value;
+            Touch();
+        }
+    }
+
+    /// <summary>Children are cut to this rectangle when drawn and hit-tested.</summary>
+    public bool ClipChildren
+    {
+        get => _clipChildren;
+        set
+        {
+            _clipChildren = value;
+            Touch();
+        }
+    }
 
     /// <summary>Whether presses on this rectangle stop here.</summary>
     public bool BlocksPresses { get; set; } = true;
@@ -53,18 +85,69 @@ public sealed class UiRect : Component
         return this;
     }
 
-    /// <summary>The rectangle in canvas coordinates.</summary>
+    /// <summary>The rectangle in canvas coordinates, with the scale and offset of this object and its parents.</summary>
     public Rect GetCanvasRect()
     {
-        var parent = ParentRect?.GetCanvasRect() ?? CanvasRect;
-        var minX = parent.X + (parent.Width * AnchorMin.X);
-        var minY = parent.Y + (parent.Height * AnchorMin.Y);
-        var width = (parent.Width * (AnchorMax.X - AnchorMin.X)) + Size.X;
-        var height = (parent.Height * (AnchorMax.Y - AnchorMin.Y)) + Size.Y;
+        var parent = ParentRect;
+        if (parent is null)
+        {
+            return Resolve(CanvasRect, 1f, out _);
+        }
+
+        var parentRect = parent.GetCanvasRect();
+        return Resolve(parentRect, parent.AccumulatedScale(), out _);
+    }
+
+    /// <summary>Moves the object under a new parent (at a sibling index, or last) so that it stays where it is on screen.</summary>
+    public void SetParentKeepingPlace(Transform newParent, int? siblingIndex = null)
+    {
+        var before = GetCanvasRect();
+        Transform.SetParent(newParent);
+        if (siblingIndex is { } index)
+        {
+            Transform.SetSiblingIndex(index);
+        }
+
+        var parent = ParentRect;
+        var parentRect = parent?.GetCanvasRect() ?? CanvasRect;
+        var parentScale = parent?.AccumulatedScale() ?? 1f;
+        var ownScale = Scale;
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.Zero;
+        Size = new Vector2(before.Width / (ownScale.X * parentScale), before.Height / (ownScale.Y * parentScale));
+        var pivotPoint = new Vector2(before.X + (before.Width * Pivot.X), before.Y + (before.Height * Pivot.Y));
+        Position = (new Vector2(pivotPoint.X - parentRect.X, pivotPoint.Y - parentRect.Y) / parentScale) - Offset;
+    }
+
+    /// <summary>This rectangle placed in a parent rectangle whose contents are drawn at parentScale.</summary>
+    internal Rect Resolve(Rect parent, float parentScale, out float scale)
+    {
         var spanX = parent.Width * (AnchorMax.X - AnchorMin.X);
         var spanY = parent.Height * (AnchorMax.Y - AnchorMin.Y);
-        var pivotX = minX + (spanX * Pivot.X) + Position.X;
-        var pivotY = minY + (spanY * Pivot.Y) + Position.Y;
+        var width = (spanX + (Size.X * parentScale)) * Scale.X;
+        var height = (spanY + (Size.Y * parentScale)) * Scale.Y;
+        var pivotX = parent.X + (parent.Width * AnchorMin.X) + (spanX * Pivot.X) + ((Position.X + Offset.X) * parentScale);
+        var pivotY = parent.Y + (parent.Height * AnchorMin.Y) + (spanY * Pivot.Y) + ((Position.Y + Offset.Y) * parentScale);
+        scale = parentScale * Scale.X;
         return new Rect(pivotX - (width * Pivot.X), pivotY - (height * Pivot.Y), width, height);
+    }
+
+    internal float AccumulatedScale()
+    {
+        var scale = Scale.X;
+        for (var parent = ParentRect; parent is not null; parent = parent.ParentRect)
+        {
+            scale *= parent.Scale.X;
+        }
+
+        return scale;
+    }
+
+    private void Touch()
+    {
+        if (IsAttached)
+        {
+            SceneObject.OwnerGraph.MarkHierarchyChanged();
+        }
     }
 }

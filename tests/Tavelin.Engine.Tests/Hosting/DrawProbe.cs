@@ -7,5 +7,5 @@ namespace Tavelin.Engine.Tests.Hosting;
 /// <summary>Notes each time the UI pass draws it.</summary>
 internal sealed class DrawProbe(Action drawn) : Component, IUiDrawable
 {
-    public void DrawUi(IGraphics graphics, Rect screenRect, float canvasScale) => drawn();
+    public void DrawUi(IGraphics graphics, in UiDrawContext context) => drawn();
 }

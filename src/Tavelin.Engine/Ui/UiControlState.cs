@@ -1,0 +1,9 @@
+namespace Tavelin.Engine.Ui;
+
+public enum UiControlState
+{
+    Normal,
+    Hover,
+    Pressed,
+    Disabled,
+}

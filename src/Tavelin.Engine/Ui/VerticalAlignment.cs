@@ -1,0 +1,8 @@
+namespace Tavelin.Engine.Ui;
+
+public enum VerticalAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}
