@@ -69,5 +69,6 @@ public static class GameSceneBuilder
 
         CountryHoverLabel.Create();
         WorldHud.Create();
+        GameScreen.Build();
     }
 }

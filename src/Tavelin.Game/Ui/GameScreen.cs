@@ -1,0 +1,66 @@
+using Tavelin.Engine.Scenes;
+using Tavelin.Engine.Services;
+using Tavelin.Engine.Ui;
+
+namespace Tavelin.Game.Ui;
+
+/// <summary>
+/// Builds the game screen's windows under one full-canvas root, in drawing order (later windows in front), and
+/// the window manager that holds them. The main and tutorial windows are open at the start; the others closed.
+/// </summary>
+public static class GameScreen
+{
+    public const string RootName = "GameScreen";
+
+    public static UIController Build()
+    {
+        Theme.Apply();
+        var root = UiBuild.Node(null, RootName, UiBuild.Fill());
+        root.GetComponent<UiRect>()!.SortOrder = 10;
+        var windows = new List<BaseWindow>
+        {
+            MainScreen(root),
+            AbilityScreen(root),
+            SettingsScreen(root),
+            EndScreen(root, WindowType.Win, "Screen_WinTitle"),
+            EndScreen(root, WindowType.Lose, "Screen_LoseTitle"),
+            Window<BaseWindow>(root, "TutorialWindow", WindowType.Tutorial, active: true, _ => { }),
+        };
+        return SceneObject.Create(nameof(UIController)).AddComponent(new UIController { Windows = windows });
+    }
+
+    /// <summary>A window object filling the canvas; its contents are built first, its window component last.</summary>
+    public static T Window<T>(SceneObject root, string name, WindowType type, bool active, Action<SceneObject> build, Func<WindowType, UiAnimator, T>? make = null)
+        where T : BaseWindow, new()
+    {
+        var node = UiBuild.Node(root, name, UiBuild.Fill());
+        node.SetActive(active);
+        build(node);
+        var animator = node.AddComponent(UiAnimator.ForWindow());
+        var window = make is null ? new T { WindowType = type, Animator = animator } : make(type, animator);
+        return node.AddComponent(window);
+    }
+
+    private static BaseWindow MainScreen(SceneObject root) => Window<BaseWindow>(root, "MainWindow", WindowType.Main, active: true, _ => { });
+
+    /// <summary>The ability book's window; until the tree is in, a titled panel whose close control returns to the map.</summary>
+    private static BaseWindow AbilityScreen(SceneObject root) => Window<BaseWindow>(root, "AbilityWindow", WindowType.Ability, active: false, node => TitledPanel(node, "Screen_BookTitle"));
+
+    private static BaseWindow SettingsScreen(SceneObject root) => Window<BaseWindow>(root, "SettingsWindow", WindowType.Settings, active: false, node => TitledPanel(node, "Screen_SettingsTitle"));
+
+    private static BaseWindow EndScreen(SceneObject root, WindowType type, string titleKey) =>
+        Window<BaseWindow>(root, type == WindowType.Win ? "WinWindow" : "LoseWindow", type, active: false, node =>
+        {
+            UiBuild.Blocker(node);
+            var panel = UiBuild.Panel(node, "Panel", UiBuild.At(0.5f, 0.5f, 0f, 0f, 900f, 360f));
+            UiBuild.Label(panel.SceneObject, "Title", UiBuild.At(0.5f, 0.5f, 0f, 0f, 820f, 120f), Platform.Localization.Get(titleKey), Theme.FontTitle, Theme.Accent, TextAlignment.Center, bold: true);
+        });
+
+    private static void TitledPanel(SceneObject node, string titleKey)
+    {
+        UiBuild.Blocker(node);
+        var panel = UiBuild.Panel(node, "Panel", UiBuild.At(0.5f, 0.5f, 0f, 0f, 1200f, 760f));
+        UiBuild.Label(panel.SceneObject, "Title", UiBuild.At(0.5f, 0f, 0f, 28f, 900f, 64f), Platform.Localization.Get(titleKey), Theme.FontTitle, Theme.Accent, TextAlignment.Center, bold: true);
+        UiBuild.IconButton(panel.SceneObject, "Close", UiBuild.At(1f, 0f, -20f, 20f, Theme.IconButton, Theme.IconButton), "ui_close", "Tip_Close", () => UIController.Instance.OpenMainWindow());
+    }
+}
