@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tavelin.Window.Tests;
 
 /// <summary>The executable's answers to its command line, without a window.</summary>
@@ -107,5 +109,18 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(result.ExitCode == 0, result.Errors);
         var log = File.ReadAllText(Path.Combine(_folder, "tavelin.log"));
         Assert.Contains("Started headless, seed 3", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HeadlessAutoplayPlaysAWholeGameAndSumsItUpInOneLine()
+    {
+        var result = GameProcess.Run(["--headless", "--autoplay", "--difficulty", "Easy", "--seed", "3", "--settings-dir", _folder]);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var fields = result.Output.Trim().Split(' ').Select(field => field.Split('=', 2)).ToDictionary(pair => pair[0], pair => pair[1]);
+        Assert.Contains(fields["outcome"], new[] { "Win", "Lose" });
+        Assert.True(int.Parse(fields["year"], CultureInfo.InvariantCulture) > 10, $"ended in year {fields["year"]}");
+        Assert.True(int.Parse(fields["countries"], CultureInfo.InvariantCulture) >= 1, $"reached {fields["countries"]} countries");
+        Assert.True(double.Parse(fields["believers"], CultureInfo.InvariantCulture) + double.Parse(fields["fanatics"], CultureInfo.InvariantCulture) > 0, result.Output);
     }
 }

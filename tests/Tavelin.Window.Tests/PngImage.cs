@@ -35,6 +35,27 @@ internal sealed class PngImage
         return colours.Count;
     }
 
+    public (byte R, byte G, byte B) At(int x, int y)
+    {
+        var i = ((y * Width) + x) * Channels;
+        return (Pixels[i], Pixels[i + 1], Pixels[i + 2]);
+    }
+
+    /// <summary>The fraction of the pixels that have exactly this colour.</summary>
+    public double Share((byte R, byte G, byte B) colour)
+    {
+        var count = 0;
+        for (var i = 0; i < Pixels.Length; i += Channels)
+        {
+            if ((Pixels[i], Pixels[i + 1], Pixels[i + 2]) == colour)
+            {
+                count++;
+            }
+        }
+
+        return (double)count / (Width * Height);
+    }
+
     public static PngImage Read(string path)
     {
         var bytes = File.ReadAllBytes(path);

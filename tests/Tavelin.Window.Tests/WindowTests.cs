@@ -32,5 +32,27 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(image.DistinctColours() > 8, $"the screenshot has only {image.DistinctColours()} colours");
         Assert.True(File.Exists(Path.Combine(_folder, "tavelin.log")));
+
+        // The world map at its first view: the sea behind most of the frame, land tones inside the continents.
+        Assert.InRange(image.Share(Sea), 0.5, 0.85);
+        foreach (var (country, x, y) in Inland)
+        {
+            for (var dx = -2; dx <= 2; dx++)
+            {
+                for (var dy = -2; dy <= 2; dy++)
+                {
+                    Assert.True(LandTones.Contains(image.At(x + dx, y + dy)), $"{country} at ({x + dx}, {y + dy}) is {image.At(x + dx, y + dy)}");
+                }
+            }
+        }
+
+        Assert.Equal(Sea, image.At(640, 600));
     }
+
+    private static readonly (byte, byte, byte) Sea = (16, 38, 62);
+
+    private static readonly (byte, byte, byte)[] LandTones = [(74, 98, 84), (86, 104, 78), (96, 96, 80), (80, 92, 98), (92, 86, 96), (70, 90, 104)];
+
+    /// <summary>Points well inside large countries in a 1280 x 720 window.</summary>
+    private static readonly (string Country, int X, int Y)[] Inland = [("Australia", 1090, 520), ("Russia", 900, 130), ("Brazil", 420, 440), ("United States", 250, 240)];
 }

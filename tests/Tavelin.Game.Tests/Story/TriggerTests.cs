@@ -104,10 +104,10 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, ComparsionType.MoreOrEqual, 1f, 10, 10)]
-    [InlineData(50, ComparsionType.MoreOrEqual, 1f, 10, 110)]
-    [InlineData(0, ComparsionType.More, 20f, 1, 21)]
-    public void ATimeTriggerCountsFromTheTickItWasMadeAt(int madeAt, ComparsionType comparison, float bound, int needed, int completesAt)
+    [InlineData(0, ComparsionType.MoreOrEqual, 1f, 10, 10, 10)]
+    [InlineData(50, ComparsionType.MoreOrEqual, 1f, 10, 110, 60)]
+    [InlineData(0, ComparsionType.More, 20f, 1, 21, 1)]
+    public void ATimeTriggerCountsFromTheTickItWasMadeAt(int madeAt, ComparsionType comparison, float bound, int needed, int completesAt, int neededCount)
     {
         TimeController.Instance.CurrentTick = madeAt;
         var handler = new TimeTrigger(TimeEventType.Tick, needed, new ValueComparer(comparison, bound)).GetHandler();
@@ -120,7 +120,7 @@ public sealed class TriggerTests : IDisposable
         }
 
         Assert.Equal(completesAt, TimeController.Instance.CurrentTick);
-        Assert.Equal(needed + madeAt, handler.NeededCount);
+        Assert.Equal(neededCount, handler.NeededCount);
     }
 
     [Fact]

@@ -82,8 +82,8 @@ public sealed class AteismControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 3f + (0.25f * 100) + 2)]
-    [InlineData(true, 3f + 2)]
+    [InlineData(false, 30f)]
+    [InlineData(true, 5f)]
     public void ThePaceFallsWithTheFanaticShare(bool allFanatic, float pace)
     {
         Load(austerity: 0.25f, bonusTemp: 2, fanaticism: 1000f);

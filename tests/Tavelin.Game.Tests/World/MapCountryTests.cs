@@ -107,12 +107,14 @@ public sealed class MapCountryTests : IDisposable
 
         RecomputeFactors();
 
-        // The first tick draws before its first fanatic is seeded; the second shows it.
+        // The first tick draws before its first fanatic is seeded; the second shows it: 492 believers and
+        // 9 fanatics in 1000, and fanaticism 3 gives the zealots (3 - 1.1) x 10 = 19 times the fanatics' rate.
         _world.Ticks(2);
 
-        var fanaticRate = (float)(country.EnlightmentCount / country.CitizenCount * 10);
-        Assert.Equal(fanaticRate, country.EnlightenedParticles.RateOverTime, 4);
-        Assert.Equal(fanaticRate * 19f, country.FanaticParticles.RateOverTime, 3);
+        Assert.Equal((492, 9), (country.BelieverCount, country.EnlightmentCount));
+        Assert.Equal(5.22f, country.BelieverParticles.RateOverTime, 4);
+        Assert.Equal(0.09f, country.EnlightenedParticles.RateOverTime, 4);
+        Assert.Equal(1.71f, country.FanaticParticles.RateOverTime, 3);
     }
 
     [Fact]
@@ -131,10 +133,10 @@ public sealed class MapCountryTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-0.25f, -0.25f, 0f)]
-    [InlineData(0.1f, 0.2f, 0.3f)]
-    [InlineData(0.3f, -0.1f, 0.2f)]
-    public void AHolyMessengerRemovesOnlyAPenaltyThatHinders(float neutral, float poor, float kept)
+    [InlineData(-0.25f, -0.25f, 0f, 1.4f)]
+    [InlineData(0.1f, 0.2f, 0.3f, 1.52f)]
+    [InlineData(0.3f, -0.1f, 0.2f, 1.48f)]
+    public void AHolyMessengerRemovesOnlyAPenaltyThatHinders(float neutral, float poor, float kept, float factor)
     {
         _world.Penalties = [new PenaltyValue(CountryFeatures.Neutral, neutral), new PenaltyValue(CountryFeatures.Poor, poor)];
         Load(0.4f, 1f);
@@ -143,7 +145,7 @@ public sealed class MapCountryTests : IDisposable
         country.AddHolyMessenger();
 
         Assert.Equal(kept, country.Penalty, 5);
-        Assert.Equal(1.4f + (0.4f * kept), country.BelieverModifier, 5);
+        Assert.Equal(factor, country.BelieverModifier, 5);
     }
 
     [Fact]

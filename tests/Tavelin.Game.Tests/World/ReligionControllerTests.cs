@@ -46,16 +46,16 @@ public sealed class ReligionControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(CountryFeatures.Rich, 0.25f)]
-    [InlineData(CountryFeatures.Military, 0.25f)]
-    [InlineData(CountryFeatures.Fanaticism, 0.5f)]
-    public void BuyingAddsAModifierCreatingItsEntryAndReturningTakesItOff(CountryFeatures feature, float value)
+    [InlineData(CountryFeatures.Rich, 0.25f, 0.25f)]
+    [InlineData(CountryFeatures.Military, 0.25f, -0.05f)]
+    [InlineData(CountryFeatures.Fanaticism, 0.5f, 1.55f)]
+    public void BuyingAddsAModifierCreatingItsEntryAndReturningTakesItOff(CountryFeatures feature, float value, float held)
     {
         var before = Religion.GetModifierValue(feature);
         var ability = WorldScene.Ability("a", modifiers: new TypeModifier(feature, value));
 
         WorldScene.Send(AbilityEventType.BuyAbility, ability);
-        Assert.Equal(before + value, Religion.GetModifierValue(feature));
+        Assert.Equal(held, Religion.GetModifierValue(feature), 6);
 
         WorldScene.Send(AbilityEventType.ReturnAbility, ability);
         Assert.Equal(before, Religion.GetModifierValue(feature), 6);
