@@ -7,7 +7,7 @@ namespace Tavelin.Game.Data;
 
 /// <summary>
 /// The rules every data asset is read with, as a contract modifier so that a source-generated context can add
-/// it too: a member that cannot hold null must be present, and a member with a <see cref="DataRangeAttribute"/>
+/// it too: a member that cannot hold null must be present (unless its type marks its required members itself), and a member with a <see cref="DataRangeAttribute"/>
 /// must lie in its range.
 /// </summary>
 public static class DataRules
@@ -20,10 +20,12 @@ public static class DataRules
             return;
         }
 
+        // A type that marks members `required` (or [JsonRequired]) has chosen them itself and gives the rest defaults.
+        var choosesItsOwn = typeInfo.Properties.Any(property => property.IsRequired);
         foreach (var property in typeInfo.Properties)
         {
-            // A missing field would read as a silent 0 or empty text; only members that may hold null are optional.
-            if (property.Set is not null && !property.IsSetNullable)
+            // Otherwise a missing field would read as a silent 0 or empty text; only members that may hold null are optional.
+            if (!choosesItsOwn && property.Set is not null && !property.IsSetNullable)
             {
                 property.IsRequired = true;
             }
