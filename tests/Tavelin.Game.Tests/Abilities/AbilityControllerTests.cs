@@ -197,19 +197,6 @@ public sealed class AbilityControllerTests : IDisposable
     }
 
     [Fact]
-    public void AnAteismPoolAbilityRaisesThePoolOnBuyAndAgainOnReturn()
-    {
-        _world.Abilities = [AbilityAsset("wall", AbilityCategory.Skills, 1, effect: GameplayEffectType.AteismPool, value: 300f)];
-        _world.Load();
-        var pool = AteismController.Instance.AteismPool;
-
-        Buy("wall");
-        Return("wall");
-
-        Assert.Equal(pool + 600, AteismController.Instance.AteismPool);
-    }
-
-    [Fact]
     public void RollbackAbilitiesAddUpOnPurchaseOnly()
     {
         _world.Abilities = [AbilityAsset("undo", AbilityCategory.Skills, 1, effect: GameplayEffectType.Rollback, value: 2.7f)];

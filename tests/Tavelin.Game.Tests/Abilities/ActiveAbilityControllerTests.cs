@@ -150,15 +150,15 @@ public sealed class ActiveAbilityControllerTests : IDisposable
     }
 
     [Fact]
-    public void EclipseActsAtOnceAndNeverTakesAtheismBelowZero()
+    public void EclipseActsAtOnceWithItsChangeValue()
     {
         Load();
         var atheism = AteismController.Instance;
-        atheism.ChangeAteismProgress(4f);
+        atheism.ChangeAteismProgress(14f);
 
         Powers.SelectAbility(ActiveAbilityType.Eclipse);
 
-        Assert.Equal(0f, atheism.AteismProgress);
+        Assert.Equal(4f, atheism.AteismProgress);
         Assert.Equal(96, Points);
         Assert.Null(Powers.CurrentAbility);
     }

@@ -47,45 +47,51 @@ public sealed class GameControllerTests : IDisposable
         Assert.Null(loaded.Target);
     }
 
-    [Fact]
-    public void PressingCountriesBeforeTheStartMovesOneStartBubble()
+    public static TheoryData<string, string, string?> StartBubblePresses => new()
+    {
+        // case, the presses in order ("map" is the empty sea, "tap" taps the start bubble), where the start bubble is then
+        { "a press places it", "AAA", "AAA" },
+        { "the same country again keeps it", "AAA AAA", "AAA" },
+        { "another country moves it", "AAA AAA BBB", "BBB" },
+        { "the empty map leaves it", "AAA map", "AAA" },
+        { "after the start no press places one", "AAA tap BBB", null },
+        { "nor does a press on the country that started", "AAA tap AAA", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartBubblePresses))]
+    public void PressesMoveOneStartBubbleBeforeTheStartAndPlaceNoneAfter(string @case, string presses, string? place)
     {
         _world.Load();
+        Bubble? first = null;
+        foreach (var press in presses.Split(' '))
+        {
+            switch (press)
+            {
+                case "map":
+                    EventManager.Instance.DispatchEvent(new CountryEvent(CountryEventType.Selected, null));
+                    break;
+                case "tap":
+                    StartBubbles.Single().TapOnBubble();
+                    break;
+                default:
+                    WorldScene.Country(press).OnPress(default);
+                    break;
+            }
 
-        _world.AAA.OnPress(default);
-        var first = Assert.Single(StartBubbles);
-        _world.AAA.OnPress(default);
-        Assert.Same(first, Assert.Single(StartBubbles));
+            first ??= StartBubbles.FirstOrDefault();
+        }
 
-        _world.BBB.OnPress(default);
-
-        Assert.Same(_world.BBB, Assert.Single(StartBubbles).TargetCountry);
-        Assert.False(BubbleController.Instance.CountryHasBubble(_world.AAA));
-        Assert.Empty(FreeStartBubbles);
-    }
-
-    [Fact]
-    public void APressOnTheEmptyMapBeforeTheStartLeavesTheStartBubble()
-    {
-        _world.Load();
-        _world.AAA.OnPress(default);
-
-        EventManager.Instance.DispatchEvent(new CountryEvent(CountryEventType.Selected, null));
-
-        Assert.Same(_world.AAA, Assert.Single(StartBubbles).TargetCountry);
-    }
-
-    [Fact]
-    public void AfterTheStartAPressPlacesNoStartBubble()
-    {
-        _world.Load();
-        _world.StartGame(_world.AAA);
-        Assert.True(TimeController.Instance.GameStarted);
-        Assert.True(_world.AAA.HasReligion);
-
-        _world.BBB.OnPress(default);
-
-        Assert.Empty(StartBubbles);
+        var placed = string.Join(' ', StartBubbles.Select(bubble => bubble.TargetCountry!.Data.CountryID));
+        Assert.True(placed == (place ?? string.Empty), $"{@case}: start bubbles over [{placed}]");
+        Assert.All(CountryController.Instance.MapCountries.Where(country => country.Data.CountryID != place), country => Assert.False(BubbleController.Instance.CountryHasBubble(country), $"{@case}: {country}"));
+        Assert.Equal(presses.Contains("tap", StringComparison.Ordinal), TimeController.Instance.GameStarted);
+        if (place is not null)
+        {
+            // One pooled bubble moves; a second is never taken out.
+            Assert.Same(first, StartBubbles.Single());
+            Assert.Empty(FreeStartBubbles);
+        }
     }
 
     [Fact]

@@ -107,17 +107,6 @@ public sealed class CountryControllerTests : IDisposable
     }
 
     [Fact]
-    public void ACountryReceivingTheReligionTwiceIsListedTwice()
-    {
-        _world.Load();
-
-        _world.CCC.EnlightCountry(1);
-        _world.CCC.EnlightCountry(3);
-
-        Assert.Equal([_world.CCC, _world.CCC], Registry.GetBelievedCountries());
-    }
-
-    [Fact]
     public void SpreadingOffersTheReligionToFreeNeighboursOnly()
     {
         _world.Spread = new SpreadConfig(threshold: 5, baseChance: 100);

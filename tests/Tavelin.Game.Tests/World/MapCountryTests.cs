@@ -155,9 +155,9 @@ public sealed class MapCountryTests : IDisposable
         using var recorder = new BusRecorder().Listen<CountryEvent>();
 
         _world.BBB.EnlightCountry(1);
-        _world.BBB.EnlightCountry(1);
+        _world.BBB.EnlightCountry(3);
 
-        Assert.Equal(2, _world.BBB.BelieverCount);
+        Assert.Equal(4, _world.BBB.BelieverCount);
         Assert.Equal(2, recorder.Of<CountryEvent>().Count(e => e.EventSubtype == CountryEventType.Believed && e.Target == _world.BBB));
         Assert.Equal([_world.BBB, _world.BBB], CountryController.Instance.GetBelievedCountries());
     }
