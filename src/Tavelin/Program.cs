@@ -1,4 +1,5 @@
 using Tavelin;
+using Tavelin.Engine.Audio;
 using Tavelin.Engine.Backends;
 using Tavelin.Engine.Hosting;
 using Tavelin.Engine.Input;
@@ -114,6 +115,7 @@ static int Run(LaunchOptions options)
             Path.Combine(AssetPaths.Fonts, "DejaVuSans-Bold.ttf"),
             GlyphSet.For(Platform.Localization.AllTexts())));
     using var host = new EngineHost(backend);
+    SoundController.Instance.UseAudio(AudioConfig.Load());
     var profile = Player.Instance.PlayerData;
     if (options.Difficulty is not null)
     {
@@ -165,6 +167,11 @@ static int Run(LaunchOptions options)
     if (run > 60)
     {
         Log.Info(FormattableString.Invariant($"Frames: {run}, mean frame {clock.Elapsed.TotalMilliseconds / (run - 60):0.00} ms after the first 60, {backend.Graphics.DrawCalls} draw calls in the last frame"));
+    }
+
+    if (backend.Audio is RecordingAudioDevice recording)
+    {
+        Log.Info(recording.Summary());
     }
 
     var exitCode = 0;

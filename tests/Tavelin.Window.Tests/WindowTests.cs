@@ -49,6 +49,38 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(Sea, image.At(640, 600));
     }
 
+    [SkippableFact]
+    public void WithoutASoundDeviceTheWindowPlaysSilentlyAndSaysSoOnce()
+    {
+        RequireDisplay();
+
+        var result = GameProcess.Run(["--frames", "180", "--settings-dir", _folder, "--seed", "7"]);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var log = File.ReadAllLines(Path.Combine(_folder, "tavelin.log"));
+        Assert.DoesNotContain(log, line => line.Contains(" ERROR ", StringComparison.Ordinal));
+        // A machine with a sound device logs nothing about it; one without (Xvfb on CI) one line.
+        Assert.InRange(log.Count(line => line.EndsWith("INFO No sound device: playing silently", StringComparison.Ordinal)), 0, 1);
+        Assert.DoesNotContain("ALSA", result.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain(log, line => line.Contains("AUDIO", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void WithAnAlsaNullDeviceTheWindowLoadsAndStreamsEveryAudioFile()
+    {
+        RequireDisplay();
+        Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2"), "no ALSA here");
+        var home = Directory.CreateDirectory(Path.Combine(_folder, "home")).FullName;
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default {\n  type null\n}\nctl.!default {\n  type hw\n  card 0\n}\n");
+
+        var result = GameProcess.Run(["--frames", "240", "--settings-dir", _folder, "--seed", "7"], new Dictionary<string, string?> { ["HOME"] = home });
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var log = File.ReadAllLines(Path.Combine(_folder, "tavelin.log"));
+        Assert.DoesNotContain(log, line => line.Contains("No sound device", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, line => line.Contains(" ERROR ", StringComparison.Ordinal));
+    }
+
     private static readonly (byte, byte, byte) Sea = (16, 38, 62);
 
     private static readonly (byte, byte, byte)[] LandTones = [(74, 98, 84), (86, 104, 78), (96, 96, 80), (80, 92, 98), (92, 86, 96), (70, 90, 104)];

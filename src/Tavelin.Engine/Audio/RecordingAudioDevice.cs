@@ -22,6 +22,13 @@ public sealed class RecordingAudioDevice : IAudioDevice
     public IReadOnlyDictionary<string, float> PlayingMusic =>
         _musicVolumes.ToDictionary(pair => _music[pair.Key], pair => pair.Value);
 
+    /// <summary>One line: how often each effect played, and the music started, in order.</summary>
+    public string Summary()
+    {
+        var counts = Played.GroupBy(sound => sound.Name).OrderBy(group => _sounds.IndexOf(group.Key)).Select(group => $"{group.Key} {group.Count()}");
+        return $"Sounds played: {(Played.Count == 0 ? "none" : string.Join(", ", counts))}; music started: {(StartedMusic.Count == 0 ? "none" : string.Join(", ", StartedMusic))}";
+    }
+
     public LoadedSound? LoadSound(string name, string path, int voices)
     {
         if (WaveInfo.Read(path) is not { } wave)

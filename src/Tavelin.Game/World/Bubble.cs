@@ -57,6 +57,12 @@ public sealed class Bubble : Component, IPressHandler
         set => _bubbleType = value;
     }
 
+    /// <summary>A bubble came into play; raised for listeners outside the rules, such as the sounds.</summary>
+    public static event Action<Bubble>? Appeared;
+
+    /// <summary>A bubble in play was tapped and has paid out.</summary>
+    public static event Action<Bubble>? Popped;
+
     public MapCountry TargetCountry => _targetCountry;
 
     /// <summary>Listed by the bubble controller and not yet on its way back to the pool.</summary>
@@ -85,6 +91,8 @@ public sealed class Bubble : Component, IPressHandler
         {
             _autoTap = StartRoutine(AutoTap());
         }
+
+        Appeared?.Invoke(this);
     }
 
     public void OnTimeEvent(TimeEvent timeEvent)
@@ -128,6 +136,7 @@ public sealed class Bubble : Component, IPressHandler
         EventManager.Instance.DispatchEvent(new EnlightenmentEvent(EnlightenmentEventType.Add, _bubbleSettings.BubbleEnlightPoint));
         _tapped = true;
         _particles.Emit(TapParticles);
+        Popped?.Invoke(this);
         ReturnBubble();
     }
 
