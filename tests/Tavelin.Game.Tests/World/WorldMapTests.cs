@@ -6,10 +6,12 @@ namespace Tavelin.Game.Tests.World;
 
 public sealed class WorldMapTests
 {
-    private static CountryData Country(string id, int population = 1000, params string[] borders)
+    private static CountryData Country(string id, int population = 1000, params string[] borders) => Country(id, WelfareType.Poor, population, borders);
+
+    private static CountryData Country(string id, WelfareType welfare, int population = 1000, params string[] borders)
     {
         var data = new CountryData();
-        data.FillCountryData(id, population, 0, 0, id, MilitancyType.Neutral, WelfareType.Poor, AdvancedType.Ordinary, ReligionType.Pantheon, [.. borders]);
+        data.FillCountryData(id, population, 0, 0, id, MilitancyType.Neutral, welfare, AdvancedType.Ordinary, ReligionType.Pantheon, [.. borders]);
         return data;
     }
 
@@ -57,6 +59,14 @@ public sealed class WorldMapTests
         { "map.json: XXX: id: is not a country", () => Build([Country("AAA")], [Shape("AAA"), Shape("XXX")]) },
         { "map.json: BBB: id: the country has no shape", () => Build([Country("AAA"), Country("BBB")], [Shape("AAA")]) },
         { "map.json: AAA: triangles: must be index triples into the 3 vertices", () => Build([Country("AAA")], [new CountryShape { Id = "AAA", Anchor = [0f, 0f], Vertices = [0f, 0f, 1f, 0f, 0f, 1f], Triangles = [0, 1, 3] }]) },
+        { "map.json: AAA: triangles: must be index triples into the 3 vertices", () => Build([Country("AAA")], [new CountryShape { Id = "AAA", Anchor = [0f, 0f], Vertices = [0f, 0f, 1f, 0f, 0f, 1f], Triangles = [0, 1] }]) },
+        { "countries.json: entry 2: CountryID: is empty", () => Build([Country("AAA"), Country(" ")]) },
+        { "countries.json: AAA: WelfareType: 42 is not a WelfareType", () => Build([Country("AAA", (WelfareType)42)]) },
+        { "countries.json: AAA: Borders: names the country itself", () => Build([Country("AAA", 10, "AAA")]) },
+        { "countries.json: AAA: Borders: names a neighbour twice", () => Build([Country("AAA", 10, "BBB", "BBB"), Country("BBB", 10, "AAA")]) },
+        { "map.json: AAA: id: has two shapes", () => Build([Country("AAA")], [Shape("AAA"), Shape("AAA")]) },
+        { "map.json: AAA: anchor: must be [x, y]", () => Build([Country("AAA")], [new CountryShape { Id = "AAA", Anchor = [0f], Vertices = [0f, 0f, 1f, 0f, 0f, 1f], Triangles = [0, 1, 2] }]) },
+        { "map.json: AAA: vertices: must be x, y pairs", () => Build([Country("AAA")], [new CountryShape { Id = "AAA", Anchor = [0f, 0f], Vertices = [0f, 0f, 1f, 0f, 0f], Triangles = [0, 1, 2] }]) },
     };
 
     [Theory]
