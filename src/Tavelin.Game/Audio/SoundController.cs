@@ -1,5 +1,6 @@
 using Tavelin.Engine.Hosting;
 using Tavelin.Engine.Services;
+using Tavelin.Engine.Ui;
 using Tavelin.Game.Abilities;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
@@ -15,6 +16,9 @@ namespace Tavelin.Game.Audio;
 /// </summary>
 public sealed class SoundController : ApplicationSingleton<SoundController>
 {
+    private bool _toggledOn;
+    private bool _toggledOff;
+
     /// <summary>Loads the sounds and music into the engine's audio and reads the switches.</summary>
     public void UseAudio(AudioConfig config)
     {
@@ -111,14 +115,31 @@ public sealed class SoundController : ApplicationSingleton<SoundController>
         bus.AddEventListener<InGameEvent>(OnInGameEvent);
         Bubble.Appeared += OnBubbleAppeared;
         Bubble.Popped += OnBubblePopped;
+        UiFeedback.ButtonClicked += OnButtonClicked;
+        UiFeedback.ToggleChanged += OnToggleChanged;
     }
 
-    protected override void OnFrame() => ApplySwitches();
+    /// <summary>
+    /// The switches first, so a toggle that just turned "Sound" on is heard; then one toggle sound for the
+    /// frame's toggle changes, "on" if any toggle went on (a group turns one on and another off together).
+    /// </summary>
+    protected override void OnFrame()
+    {
+        ApplySwitches();
+        if (_toggledOn || _toggledOff)
+        {
+            Play(_toggledOn ? GameSound.ToggleOn : GameSound.ToggleOff);
+            _toggledOn = false;
+            _toggledOff = false;
+        }
+    }
 
     protected override void OnDestroy()
     {
         Bubble.Appeared -= OnBubbleAppeared;
         Bubble.Popped -= OnBubblePopped;
+        UiFeedback.ButtonClicked -= OnButtonClicked;
+        UiFeedback.ToggleChanged -= OnToggleChanged;
         if (EventManager.Instance is { } bus)
         {
             bus.RemoveEventListener<AbilityEvent>(OnAbilityEvent);
@@ -129,6 +150,20 @@ public sealed class SoundController : ApplicationSingleton<SoundController>
         }
 
         base.OnDestroy();
+    }
+
+    private void OnButtonClicked(UiButton button) => Play(GameSound.ButtonClick);
+
+    private void OnToggleChanged(UiToggle toggle)
+    {
+        if (toggle.IsOn)
+        {
+            _toggledOn = true;
+        }
+        else
+        {
+            _toggledOff = true;
+        }
     }
 
     private void OnBubbleAppeared(Bubble bubble) => Play(bubble.BubbleType switch

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Tavelin.Engine.Audio;
+using Tavelin.Engine.Scenes;
 using Tavelin.Engine.Services;
+using Tavelin.Engine.Ui;
 using Tavelin.Game.Abilities;
 using Tavelin.Game.Audio;
 using Tavelin.Game.Core;
@@ -99,6 +102,41 @@ public sealed class SoundControllerTests : IDisposable
         Assert.Equal([nameof(GameSound.BubbleAppearBonusPoint)], Played);
     }
 
+    [Fact]
+    public void A_pressed_button_clicks()
+    {
+        Start();
+        var clicks = 0;
+        Control<UiButton>(new Vector2(300f, 300f)).Clicked += () => clicks++;
+
+        Press(new Vector2(300f, 300f));
+        Press(new Vector2(900f, 900f));
+
+        Assert.Equal(1, clicks);
+        Assert.Equal([nameof(GameSound.ButtonClick)], Played);
+    }
+
+    [Fact]
+    public void A_switch_sounds_on_and_off_and_a_group_choice_sounds_once()
+    {
+        Start();
+        Control<UiToggle>(new Vector2(300f, 300f));
+        var group = new UiToggleGroup();
+        var first = Control<UiToggle>(new Vector2(600f, 300f));
+        var second = Control<UiToggle>(new Vector2(900f, 300f));
+        first.Group = group;
+        second.Group = group;
+        first.SetIsOnWithoutNotify(true);
+
+        Press(new Vector2(300f, 300f));
+        Press(new Vector2(300f, 300f));
+        Press(new Vector2(900f, 300f));
+
+        Assert.True(second.IsOn);
+        Assert.False(first.IsOn);
+        Assert.Equal([nameof(GameSound.ToggleOn), nameof(GameSound.ToggleOff), nameof(GameSound.ToggleOn)], Played);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(true, false)]
@@ -169,6 +207,22 @@ public sealed class SoundControllerTests : IDisposable
         Assert.Equal(
             [nameof(GameSound.BubbleAppearBonusPoint), nameof(GameSound.BubbleTapBonusPoint), nameof(GameSound.Victory)],
             next.App.Backend.AudioRecording.Played.Select(sound => sound.Name));
+    }
+
+    /// <summary>A control of 200 x 100 canvas units centred on the point.</summary>
+    private static T Control<T>(Vector2 centre)
+        where T : UiControl, new()
+    {
+        var node = SceneObject.Create(typeof(T).Name);
+        node.AddComponent(new UiRect().Place(Vector2.Zero, centre - new Vector2(100f, 50f), new Vector2(200f, 100f)));
+        node.AddComponent<UiImage>();
+        return node.AddComponent(new T());
+    }
+
+    private void Press(Vector2 canvasPoint)
+    {
+        _world.App.Backend.ClickCanvas(canvasPoint);
+        _world.App.Frames(2);
     }
 
     private void Start()
