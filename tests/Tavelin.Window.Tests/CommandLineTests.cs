@@ -102,6 +102,21 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public async Task TwoCopiesStartedTogetherEachKeepTheirLog()
+    {
+        for (var pair = 0; pair < 8; pair++)
+        {
+            var seeds = new[] { 100 + (2 * pair), 101 + (2 * pair) };
+            var runs = seeds.Select(seed => Task.Run(() => GameProcess.Run(["--headless", "--frames", "5", "--settings-dir", _folder, "--seed", $"{seed}"]))).ToArray();
+            var results = await Task.WhenAll(runs);
+
+            var logs = string.Concat(Directory.GetFiles(_folder, "tavelin*.log").Select(File.ReadAllText));
+            Assert.All(results, result => Assert.DoesNotContain("cannot write the log file", result.Errors, StringComparison.Ordinal));
+            Assert.All(seeds, seed => Assert.Contains($"Started headless, seed {seed}", logs, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public void HeadlessRunsTheClockAndEnds()
     {
         var result = GameProcess.Run(["--headless", "--frames", "600", "--settings-dir", _folder, "--seed", "3"]);

@@ -9,9 +9,13 @@ public static class Log
     public const string FileName = "tavelin.log";
     public const string PreviousFileName = "tavelin.prev.log";
 
+    // Copies of the game running at once beyond this many log to stderr only.
+    private const int MaxLogs = 9;
+
     // Raylib's trace callback may arrive on another thread; keep lines whole.
     private static readonly Lock Gate = new();
     private static StreamWriter? _file;
+    private static FileStream? _claim;
 
     public static bool EchoToStderr { get; set; } = true;
 
@@ -28,7 +32,10 @@ public static class Log
     public static void Error(string line, Exception exception) =>
         Write(LogLevel.Error, line + Environment.NewLine + exception);
 
-    /// <summary>Starts tavelin.log in the directory, keeping the last run's log as tavelin.prev.log.</summary>
+    /// <summary>
+    /// Starts tavelin.log in the directory, keeping the last run's log as tavelin.prev.log. While another copy of
+    /// the game writes tavelin.log, this one writes tavelin.2.log (or the next free of a few) instead.
+    /// </summary>
     public static void OpenFile(string directory)
     {
         Close();
@@ -36,23 +43,66 @@ public static class Log
         try
         {
             Directory.CreateDirectory(directory);
-            if (File.Exists(path))
-            {
-                File.Move(path, Path.Combine(directory, PreviousFileName), overwrite: true);
-            }
-
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            var (stream, claim) = Claim(directory);
             // Flushed per line so a crash keeps everything up to its last line.
             var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
             lock (Gate)
             {
                 _file = writer;
-                FilePath = Path.GetFullPath(path);
+                _claim = claim;
+                FilePath = Path.GetFullPath(stream.Name);
             }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Error($"cannot write the log file {path}: {exception.Message}; logging to stderr only");
+        }
+    }
+
+    internal static string SpareFileName(int number) => string.Create(CultureInfo.InvariantCulture, $"tavelin.{number}.log");
+
+    // Each log has a lock file beside it that its writer holds alone: a copy of the game that cannot take it
+    // leaves that log (and its rotation) to the other copy.
+    private static (FileStream Log, FileStream Claim) Claim(string directory)
+    {
+        for (var number = 1; number <= MaxLogs; number++)
+        {
+            var name = number == 1 ? FileName : SpareFileName(number);
+            var claim = TryClaim(Path.Combine(directory, name + ".lock"));
+            if (claim is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                var path = Path.Combine(directory, name);
+                if (number == 1 && File.Exists(path))
+                {
+                    File.Move(path, Path.Combine(directory, PreviousFileName), overwrite: true);
+                }
+
+                return (new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite), claim);
+            }
+            catch
+            {
+                claim.Dispose();
+                throw;
+            }
+        }
+
+        throw new IOException($"{FileName} and its spares are all written by other copies of the game");
+    }
+
+    private static FileStream? TryClaim(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException exception) when (exception is not (DirectoryNotFoundException or PathTooLongException))
+        {
+            return null;
         }
     }
 
@@ -62,6 +112,8 @@ public static class Log
         {
             _file?.Dispose();
             _file = null;
+            _claim?.Dispose();
+            _claim = null;
             FilePath = null;
         }
     }

@@ -35,6 +35,40 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_log_another_copy_still_writes_is_left_whole_and_this_copy_writes_a_spare()
+    {
+        _temp.Write("tavelin.prev.log", "the run before\n");
+        _temp.Write("tavelin.log", "the other copy\n");
+        using (new FileStream(_temp.Combine("tavelin.log.lock"), FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            Log.OpenFile(_temp.Path);
+            Log.Info("this copy");
+            Log.Close();
+        }
+
+        Assert.Equal("the other copy\n", File.ReadAllText(_temp.Combine("tavelin.log")));
+        Assert.Equal("the run before\n", File.ReadAllText(_temp.Combine("tavelin.prev.log")));
+        Assert.Matches(StampedLine("INFO", "this copy"), File.ReadAllText(_temp.Combine("tavelin.2.log")));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void A_spare_log_is_reused_by_the_next_copy_that_finds_the_main_log_busy()
+    {
+        _temp.Write("tavelin.2.log", "an old spare\n");
+        _temp.Write("tavelin.log", "the other copy\n");
+        using var other = new FileStream(_temp.Combine("tavelin.log.lock"), FileMode.Create, FileAccess.Write, FileShare.None);
+
+        Log.OpenFile(_temp.Path);
+        Log.Info("this copy");
+        Log.Close();
+
+        var lines = File.ReadAllLines(_temp.Combine("tavelin.2.log"));
+        Assert.Matches(StampedLine("INFO", "this copy"), Assert.Single(lines));
+        Assert.Equal(["tavelin.2.log", "tavelin.2.log.lock", "tavelin.log", "tavelin.log.lock"], Directory.GetFiles(_temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Opening_creates_the_folder()
     {
         var directory = _temp.Combine("config", "tavelin");
