@@ -35,6 +35,7 @@ public sealed class KeyValueStore
     internal static KeyValueStore Open(string directory, Func<string, FileStream> createFile)
     {
         var path = Path.Combine(directory, FileName);
+        SettingsFile.RemoveStaleTemporaries(directory);
         var (values, saving) = SettingsFile.Read(path);
         return new KeyValueStore(directory, values, saving, createFile);
     }
@@ -114,6 +115,13 @@ public sealed class KeyValueStore
     {
         private const string DamagedSuffix = ".bad";
 
+        // Settings are a handful of integers; anything bigger is not a settings file.
+        private const int MaxBytes = 1024 * 1024;
+
+        private const int DamagedCopies = 3;
+
+        private static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
+
         private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
         private static readonly JsonDocumentOptions ReadOptions = new()
@@ -126,7 +134,8 @@ public sealed class KeyValueStore
         public static (Dictionary<string, int> Values, bool Saving) Read(string path)
         {
             var empty = new Dictionary<string, int>(StringComparer.Ordinal);
-            byte[] bytes;
+            byte[]? bytes;
+            string? reason;
             try
             {
                 if (!File.Exists(path))
@@ -134,7 +143,11 @@ public sealed class KeyValueStore
                     return (empty, true);
                 }
 
-                bytes = File.ReadAllBytes(path);
+                bytes = BoundedFile.Read(path, MaxBytes, out reason);
+            }
+            catch (FileNotFoundException)
+            {
+                return (empty, true);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
@@ -143,13 +156,48 @@ public sealed class KeyValueStore
                 return (empty, false);
             }
 
+            if (bytes is null)
+            {
+                return (empty, KeepAside(path, reason!));
+            }
+
             try
             {
-                return (Parse(bytes), true);
+                var (values, dropped) = Parse(bytes);
+                if (dropped.Count > 0)
+                {
+                    CopyAside(path, dropped);
+                }
+
+                return (values, true);
             }
             catch (JsonException exception)
             {
                 return (empty, KeepAside(path, exception.Message));
+            }
+        }
+
+        /// <summary>Temporary files of writes that a kill cut short; a write in progress is never this old.</summary>
+        public static void RemoveStaleTemporaries(string directory)
+        {
+            try
+            {
+                if (!Directory.Exists(directory))
+                {
+                    return;
+                }
+
+                foreach (var file in Directory.EnumerateFiles(directory, FileName + ".*.tmp"))
+                {
+                    if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > StaleAfter)
+                    {
+                        File.Delete(file);
+                    }
+                }
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"cannot remove old temporary settings files in {directory}: {exception.Message}");
             }
         }
 
@@ -190,7 +238,8 @@ public sealed class KeyValueStore
             }
         }
 
-        private static Dictionary<string, int> Parse(byte[] bytes)
+        /// <summary>The integer entries, and a description of each entry that is not one.</summary>
+        private static (Dictionary<string, int> Values, List<string> Dropped) Parse(byte[] bytes)
         {
             // Hand-edited files may carry a byte order mark, comments or a trailing comma.
             var text = bytes.AsMemory();
@@ -206,17 +255,42 @@ public sealed class KeyValueStore
             }
 
             var values = new Dictionary<string, int>(StringComparer.Ordinal);
+            var dropped = new List<string>();
             foreach (var property in document.RootElement.EnumerateObject())
             {
+                // One bad value must not cost the player every other switch.
                 if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
                 {
-                    throw new JsonException($"\"{property.Name}\" is not an integer: {property.Value.GetRawText()}");
+                    dropped.Add($"\"{Shorten(property.Name)}\" = {Shorten(property.Value.GetRawText())}");
+                    continue;
                 }
 
                 values[property.Name] = value;
             }
 
-            return values;
+            return (values, dropped);
+        }
+
+        private static void CopyAside(string path, List<string> dropped)
+        {
+            var aside = path + DamagedSuffix;
+            var what = string.Join(", ", dropped.Take(3)) + (dropped.Count > 3 ? $" and {dropped.Count - 3} more" : string.Empty);
+            try
+            {
+                KeepLastDamaged(aside);
+                File.Copy(path, aside, overwrite: true);
+                Log.Error($"settings file {path}: not an integer, dropped: {what}; the other entries are kept, the file as it was is kept as {aside}");
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"settings file {path}: not an integer, dropped: {what}; the other entries are kept ({exception.Message})");
+            }
+        }
+
+        private static string Shorten(string text)
+        {
+            var kept = new string([.. text.Take(40).Select(character => char.IsControl(character) ? '?' : character)]);
+            return text.Length > 40 ? kept + "…" : kept;
         }
 
         private static bool KeepAside(string path, string reason)
@@ -224,6 +298,7 @@ public sealed class KeyValueStore
             var aside = path + DamagedSuffix;
             try
             {
+                KeepLastDamaged(aside);
                 File.Move(path, aside, overwrite: true);
                 Log.Error($"settings file {path} is damaged ({reason}); starting with empty settings, the old file is kept as {aside}");
                 return true;
@@ -232,6 +307,19 @@ public sealed class KeyValueStore
             {
                 Log.Error($"settings file {path} is damaged ({reason}) and cannot be moved aside ({exception.Message}); settings are kept in memory for this run");
                 return false;
+            }
+        }
+
+        // settings.json.bad is the newest damaged copy, .bad.1 and .bad.2 the ones before; older ones go.
+        private static void KeepLastDamaged(string aside)
+        {
+            for (var number = DamagedCopies - 1; number >= 1; number--)
+            {
+                var older = number == 1 ? aside : $"{aside}.{number - 1}";
+                if (File.Exists(older))
+                {
+                    File.Move(older, $"{aside}.{number}", overwrite: true);
+                }
             }
         }
     }

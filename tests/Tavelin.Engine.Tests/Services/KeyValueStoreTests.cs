@@ -158,6 +158,87 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(damaged, File.ReadAllText(path + ".bad"));
     }
 
+    [SkippableTheory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("2 MB file")]
+    public async Task A_settings_file_that_is_no_small_regular_file_is_damaged_and_never_read_whole(string kind)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "FIFOs and /dev/zero are Unix things");
+        var path = _temp.Combine("settings.json");
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    await mkfifo.WaitForExitAsync();
+                }
+
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(path, "{\"Music\": 1" + new string(' ', 2 * 1024 * 1024) + "}");
+                break;
+        }
+
+        // A hang here is the fault itself; the guard only keeps the run from waiting for ever.
+        var store = await Task.Run(() => KeyValueStore.Open(_temp.Path)).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.Empty(store.Snapshot());
+        Assert.Contains(path, Assert.Single(_log.Errors));
+        Assert.True(File.Exists(path + ".bad"));
+        store.SetInt("Music", 1);
+        Assert.Equal(1, KeyValueStore.Open(_temp.Path).GetInt("Music"));
+    }
+
+    [Fact]
+    public void A_value_that_is_not_an_integer_is_dropped_and_every_other_switch_kept()
+    {
+        var path = _temp.Write("settings.json", """{ "Profile": 1, "Music": 0, "Sound": "on", "Time": 1, "Tutorial": 2.5 }""");
+
+        var store = KeyValueStore.Open(_temp.Path);
+
+        Assert.Equal(new Dictionary<string, int> { ["Profile"] = 1, ["Music"] = 0, ["Time"] = 1 }, store.Snapshot());
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains("\"Sound\" = \"on\"", error, StringComparison.Ordinal);
+        Assert.Contains("\"Tutorial\" = 2.5", error, StringComparison.Ordinal);
+        Assert.Contains(path + ".bad", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Damaged_files_keep_the_last_three_copies_newest_first()
+    {
+        var path = _temp.Combine("settings.json");
+        for (var run = 1; run <= 5; run++)
+        {
+            File.WriteAllText(path, $"damaged {run}");
+            KeyValueStore.Open(_temp.Path);
+        }
+
+        Assert.Equal("damaged 5", File.ReadAllText(path + ".bad"));
+        Assert.Equal("damaged 4", File.ReadAllText(path + ".bad.1"));
+        Assert.Equal("damaged 3", File.ReadAllText(path + ".bad.2"));
+        Assert.Equal(["settings.json.bad", "settings.json.bad.1", "settings.json.bad.2"], Directory.GetFiles(_temp.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_killed_write_are_removed_at_start_and_a_fresh_one_is_left_alone()
+    {
+        var stale = _temp.Write($"settings.json.{Guid.NewGuid():N}.tmp", "{\"Music\": ");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+        var fresh = _temp.Write($"settings.json.{Guid.NewGuid():N}.tmp", "{\"Mus");
+        _temp.Write("settings.json", """{ "Music": 1 }""");
+
+        var store = KeyValueStore.Open(_temp.Path);
+
+        Assert.Equal(1, store.GetInt("Music"));
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));
+        Assert.Empty(_log.Lines);
+    }
+
     [Fact]
     public void A_hand_edited_file_with_byte_order_mark_comments_and_trailing_comma_reads()
     {
