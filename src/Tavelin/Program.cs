@@ -169,7 +169,7 @@ static int Run(LaunchOptions options)
         Log.Info(FormattableString.Invariant($"Frames: {run}, mean frame {clock.Elapsed.TotalMilliseconds / (run - 60):0.00} ms after the first 60, {backend.Graphics.DrawCalls} draw calls in the last frame"));
     }
 
-    if (backend.Audio is RecordingAudioDevice recording)
+    if (options.Headless && backend.Audio is RecordingAudioDevice recording)
     {
         Log.Info(recording.Summary());
     }

@@ -74,6 +74,8 @@ public sealed class CommandLineTests : IDisposable
         { "data/time.json", "1.0", "1e300", "Tavelin: time.json: TimeConfig: NormalTickDuration: must be a finite number (line 2)" },
         { "data/abilities.json", "\"AbilityID\": \"1\"", "\"AbilityID\": \"\u0001\u0002" + new string('z', 3000) + "\"", "Tavelin: abilities.json: entry 1: AbilityID: '0x01' is invalid within a JSON string" },
         { "localization/Russian/ui.json", string.Empty, null, "Tavelin: localization: Russian: \"" },
+        { "audio/sounds/victory.wav", string.Empty, null, "Tavelin: audio.json: Victory: File: audio/sounds/victory.wav does not exist" },
+        { "audio/music/menu.ogg", "OggS", "Junk", "Tavelin: audio.json: menu: File: audio/music/menu.ogg does not load" },
     };
 
     [Theory]
@@ -114,6 +116,18 @@ public sealed class CommandLineTests : IDisposable
             Assert.All(results, result => Assert.DoesNotContain("cannot write the log file", result.Errors, StringComparison.Ordinal));
             Assert.All(seeds, seed => Assert.Contains($"Started headless, seed {seed}", logs, StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public void TheCheckListsTheAudioWithItsLengthsAfterDecodingEveryFile()
+    {
+        var result = GameProcess.Run(["--check-data", "--settings-dir", _folder]);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var lines = result.Output.Split('\n');
+        Assert.Contains(lines, line => line.StartsWith("audio sounds (24, ", StringComparison.Ordinal) && line.Contains("Victory 2.8 s", StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.StartsWith("audio music (4, 438.4 s): menu 102.4 s, ", StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.StartsWith("audio: 28 files load, ", StringComparison.Ordinal) && line.Contains("MainMenu: menu", StringComparison.Ordinal));
     }
 
     [Fact]
