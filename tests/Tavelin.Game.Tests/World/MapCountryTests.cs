@@ -1,3 +1,4 @@
+using Tavelin.Game.Abilities;
 using Tavelin.Game.Core.Events;
 using Tavelin.Game.Scenes;
 using Tavelin.Game.Tests.Support;
@@ -33,6 +34,7 @@ public sealed class MapCountryTests : IDisposable
         { "all believers turned fanatic: religion lost", 0f, 3f, 1, 1, 0, 2, false },
         { "a country full of believers seeds its first fanatic without outgrowing its citizens", 0f, 1.5f, 1000, 1, 998.5, 1.5, true },
         { "just over the cap with fanatics present: cut to citizens minus fanatics", 0.001f, 1.5f, 1000, 2, 997.75, 2.25, true },
+        { "no believers left after the fanatic step: religion lost and no first fanatic", 0.3f, 1.5f, 0, 1, 0, 0, false },
     };
 
     [Theory]
@@ -51,6 +53,53 @@ public sealed class MapCountryTests : IDisposable
         Assert.Equal(hasReligion, country.HasReligion);
         Assert.True(country.BelieverCount <= country.CitizenCount - country.EnlightmentCount + 1e-9);
         Assert.True(country.EnlightmentCount <= country.CitizenCount);
+    }
+
+    [Theory]
+    [InlineData(0.5f, -2f, 0f)]
+    [InlineData(0.5f, -0.5f, 1f)]
+    [InlineData(3f, 0.5f, 6f)]
+    [InlineData(0.8f, 0.5f, 2.6f)]
+    public void TheBelieverFactorIsClampedToThePopularityBoundsPlusOne(float popularity, float eachPenalty, float factor)
+    {
+        // Two traits carry the penalty, so the sum is twice it; popularity runs from -1 to 5.
+        _world.Penalties = [new PenaltyValue(CountryFeatures.Neutral, eachPenalty), new PenaltyValue(CountryFeatures.Poor, eachPenalty)];
+        Load(popularity, 1f, fanaticismMax: 3f);
+
+        Assert.Equal(factor, _world.BBB.BelieverModifier, 5);
+    }
+
+    [Theory]
+    [InlineData(5f, 3f)]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(1.25f, 1.25f)]
+    public void TheFanaticFactorIsClampedFromZeroToTheFanaticismMaximum(float fanaticism, float factor)
+    {
+        _world.Religion = new ReligionConfig(0.3f, austerity: 0f, fanaticism: fanaticism, fanaticismMinValue: -1f, fanaticismMaxValue: 3f);
+        _world.Load();
+        RecomputeFactors();
+
+        Assert.Equal(factor, _world.BBB.FanaticModifier);
+    }
+
+    [Fact]
+    public void FanaticsShrunkBelowOneAreNotSeededAgain()
+    {
+        Load(0f, 1.5f);
+        RecomputeFactors();
+        var country = _world.BBB;
+        country.EnlightCountry(100);
+        _world.Tick();
+        Assert.Equal(1.5, country.EnlightmentCount, 4);
+
+        WorldScene.Send(AbilityEventType.BuyAbility, WorldScene.Ability("doubt", modifiers: new TypeModifier(CountryFeatures.Fanaticism, -1.2f)));
+        _world.Tick();
+        Assert.Equal(0.45, country.EnlightmentCount, 4);
+
+        WorldScene.Send(AbilityEventType.BuyAbility, WorldScene.Ability("zeal", modifiers: new TypeModifier(CountryFeatures.Fanaticism, 1.2f)));
+        _world.Tick();
+        Assert.Equal(0.675, country.EnlightmentCount, 4);
+        Assert.Equal(100.325, country.BelieverCount, 4);
     }
 
     [Fact]

@@ -42,6 +42,24 @@ public sealed class SpreadTests : IDisposable
     }
 
     [Theory]
+    [InlineData(397, 1, "AAA,CCC")]
+    [InlineData(395, 2, "")]
+    public void TheThresholdIsTestedAfterTheBelieversGrewAndFedTheFanatics(int believers, int ticks, string offered)
+    {
+        // Growth by 1.01 and fanatics doubling: 397 grow to 400.97 on the first tick and spread; 395 grow to
+        // 398.95, then 401.93 on the second tick, of which the two new fanatics take the count below 400 again.
+        _world.Religion = new ReligionConfig(popularity: 0.01f, austerity: 0f, fanaticism: 2f, fanaticismMaxValue: 3f);
+        _world.Spread = new SpreadConfig(400, 100);
+        _world.Load();
+        WorldScene.Send(AbilityEventType.BuyAbility, WorldScene.Ability("recompute"));
+        _world.BBB.EnlightCountry(believers);
+
+        _world.Ticks(ticks);
+
+        Assert.Equal(offered.Split(',', StringSplitOptions.RemoveEmptyEntries), Offered());
+    }
+
+    [Theory]
     [InlineData(30, 30, 31, "AAA")]
     [InlineData(30, 31, 30, "CCC")]
     [InlineData(30, 0, 99, "AAA")]
