@@ -185,6 +185,11 @@ static int Run(LaunchOptions options)
         host.RunFrame();
     }
 
+    if (backend is RaylibBackend { ScreenshotSaved: false })
+    {
+        exitCode = 1;
+    }
+
     if (options.Autoplay && options.Headless)
     {
         if (summary is null)

@@ -19,6 +19,23 @@ public sealed class WindowTests : IDisposable
         Skip.IfNot(hasDisplay, "no display");
     }
 
+    [SkippableTheory]
+    [InlineData("folder")]
+    [InlineData("missing/dir/x.png")]
+    public void AScreenshotThatIsNotWrittenFailsTheRunAndMakesNoFolder(string target)
+    {
+        RequireDisplay();
+        Directory.CreateDirectory(Path.Combine(_folder, "folder"));
+        var shot = Path.Combine(_folder, target);
+
+        var result = GameProcess.Run(["--frames", "10", "--screenshot", shot, "--settings-dir", _folder, "--seed", "7"]);
+
+        Assert.NotEqual(0, result.ExitCode);
+        Assert.False(Directory.Exists(Path.Combine(_folder, "missing")));
+        Assert.False(File.Exists(shot));
+        Assert.Contains("Could not save the screenshot", File.ReadAllText(Path.Combine(_folder, "tavelin.log")), StringComparison.Ordinal);
+    }
+
     [SkippableFact]
     public void TheWindowDrawsTheGameAndSavesAScreenshotOfItsSize()
     {

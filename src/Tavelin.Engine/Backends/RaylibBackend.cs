@@ -146,9 +146,25 @@ public sealed unsafe class RaylibBackend : IBackend
 
     public string GetClipboardText() => Raylib.GetClipboardText_() ?? string.Empty;
 
+    /// <summary>Whether the last requested screenshot was written; null until the frame that takes it has ended.</summary>
+    public bool? ScreenshotSaved => _graphics.ScreenshotSaved;
+
+    /// <summary>Takes the picture at the end of the next frame; false at once for a place it could never be written to.</summary>
     public bool SaveScreenshot(string path)
     {
-        _graphics.ScreenshotPath = Path.GetFullPath(path);
+        var full = Path.GetFullPath(path);
+        var directory = Path.GetDirectoryName(full);
+        // Only the file is ours to make: a missing folder is the caller's mistake, not something to create.
+        var problem = Directory.Exists(full) ? "it is a folder"
+            : directory is not null && !Directory.Exists(directory) ? $"the folder {directory} does not exist"
+            : null;
+        if (problem is not null)
+        {
+            Log.Error($"Could not save the screenshot to {full}: {problem}");
+            return false;
+        }
+
+        _graphics.ScreenshotPath = full;
         return true;
     }
 

@@ -16,6 +16,7 @@ internal sealed class RaylibGraphics : IGraphics
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly RaylibFonts _fonts;
+    private string? _screenshotPath;
     private int _calls;
     private int _uiStart;
 
@@ -28,7 +29,17 @@ internal sealed class RaylibGraphics : IGraphics
 
     public int UiDrawCalls { get; private set; }
 
-    public string? ScreenshotPath { get; set; }
+    public string? ScreenshotPath
+    {
+        get => _screenshotPath;
+        set
+        {
+            _screenshotPath = value;
+            ScreenshotSaved = null;
+        }
+    }
+
+    public bool? ScreenshotSaved { get; private set; }
 
     public void BeginFrame(Color clear)
     {
@@ -197,8 +208,9 @@ internal sealed class RaylibGraphics : IGraphics
     {
         if (ScreenshotPath is not null)
         {
-            SaveScreen(ScreenshotPath);
+            var saved = SaveScreen(ScreenshotPath);
             ScreenshotPath = null;
+            ScreenshotSaved = saved;
         }
 
         Raylib.EndDrawing();
@@ -216,14 +228,8 @@ internal sealed class RaylibGraphics : IGraphics
         _fonts.Unload();
     }
 
-    private static void SaveScreen(string path)
+    private static bool SaveScreen(string path)
     {
-        var directory = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(directory))
-        {
-            Directory.CreateDirectory(directory);
-        }
-
         // Draws wait in raylib's batch until the frame ends; flush them so the picture has them.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -237,6 +243,8 @@ internal sealed class RaylibGraphics : IGraphics
         {
             Log.Error($"Could not save the screenshot to {path}");
         }
+
+        return saved;
     }
 
     private Texture2D TextureOf(Sprite sprite)
