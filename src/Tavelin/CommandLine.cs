@@ -23,6 +23,9 @@ public static class CommandLine
           --help                show this text
         """;
 
+    /// <summary>A game takes about a second; more than this many per difficulty is a mistake, not a plan.</summary>
+    public const int MaxBalanceGames = 10_000;
+
     /// <summary>The languages the game ships; each must be complete.</summary>
     public static readonly IReadOnlyList<string> Languages = ["English", "Russian"];
 
@@ -47,7 +50,7 @@ public static class CommandLine
                 "--autoplay" => options with { Autoplay = true },
                 "--log-events" => options with { LogEvents = true },
                 "--demo-believers" => options with { DemoBelievers = true },
-                "--balance" => options with { BalanceGames = (int)Math.Min(int.MaxValue, PositiveLong(arg, Value(args, ref i))) },
+                "--balance" => options with { BalanceGames = Games(Value(args, ref i)) },
                 _ => throw new CommandLineException($"unknown option '{arg}'"),
             };
         }
@@ -70,6 +73,11 @@ public static class CommandLine
         long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
             ? value
             : throw new CommandLineException($"option '{name}' needs a whole number above 0, not '{text}'");
+
+    private static int Games(string text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value is >= 1 and <= MaxBalanceGames
+            ? (int)value
+            : throw new CommandLineException($"option '--balance' takes 1 to {MaxBalanceGames} games per difficulty, not '{text}'");
 
     private static int Integer(string name, string text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)

@@ -28,6 +28,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames", "zero")]
     [InlineData("--frames")]
     [InlineData("--lang", "German")]
+    [InlineData("--balance", "99999999999")]
+    [InlineData("--balance", "10001")]
+    [InlineData("--balance", "0")]
     public void AWrongOptionPrintsOneLineAndTheUsageAndExitsWithTwo(params string[] arguments)
     {
         var result = GameProcess.Run([.. arguments, "--settings-dir", _folder]);
@@ -128,6 +131,17 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(lines, line => line.StartsWith("audio sounds (24, ", StringComparison.Ordinal) && line.Contains("Victory 2.8 s", StringComparison.Ordinal));
         Assert.Contains(lines, line => line.StartsWith("audio music (4, 438.4 s): menu 102.4 s, ", StringComparison.Ordinal));
         Assert.Contains(lines, line => line.StartsWith("audio: 28 files load, ", StringComparison.Ordinal) && line.Contains("MainMenu: menu", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheBalanceTableStartsAtTheLastSeedAndWrapsRound()
+    {
+        var result = GameProcess.Run(["--seed", "2147483647", "--balance", "2", "--settings-dir", _folder]);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var rows = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(5, rows.Length);
+        Assert.All(rows.Skip(1), row => Assert.Matches(@"^\w+ +2 ", row));
     }
 
     [Fact]

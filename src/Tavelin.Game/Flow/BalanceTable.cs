@@ -11,7 +11,7 @@ public static class BalanceTable
         var text = new StringBuilder("difficulty  games  won    lost   stuck  median year  shortest  longest\n");
         foreach (var difficulty in Enum.GetValues<DifficultyType>())
         {
-            var results = Enumerable.Range(firstSeed, gamesPerDifficulty).Select(seed => HeadlessGame.Play(seed, difficulty)).ToList();
+            var results = Seeds(firstSeed, gamesPerDifficulty).Select(seed => HeadlessGame.Play(seed, difficulty)).ToList();
             var years = results.Select(result => result.Year).Order().ToList();
             var won = results.Count(result => result.Won);
             var lost = results.Count(result => result.Outcome == "Lose");
@@ -30,6 +30,10 @@ public static class BalanceTable
 
         return text.ToString();
     }
+
+    /// <summary>The seeds of the games in order; past int.MaxValue they wrap round, so every first seed works.</summary>
+    public static IEnumerable<int> Seeds(int firstSeed, int count) =>
+        Enumerable.Range(0, count).Select(index => unchecked(firstSeed + index));
 
     private static double Median(List<int> sorted) =>
         sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2.0;
