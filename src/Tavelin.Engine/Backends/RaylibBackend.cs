@@ -31,6 +31,8 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly List<Key> _keysRepeated = [];
     private bool _disposed;
 
+    private readonly X11ClickWatcher? _clicks = X11ClickWatcher.TryOpen();
+
     private RaylibBackend(RaylibGraphics graphics, IAudioDevice audio)
     {
         _graphics = graphics;
@@ -133,15 +135,29 @@ public sealed unsafe class RaylibBackend : IBackend
             }
         }
 
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
         return new InputFrame(
             Raylib.GetMousePosition(),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
+            held,
             Raylib.GetMouseWheelMove(),
             _keysDown.ToArray(),
             touches,
             typed.Length > 0 ? typed.ToString() : null,
-            PointerTapped: false,
+            PointerTapped: TappedBetweenFrames(held),
             KeysRepeated: _keysRepeated.Count > 0 ? _keysRepeated.ToArray() : null);
+    }
+
+    // A press and a release the server saw, while the window library saw the button neither change nor held.
+    private bool TappedBetweenFrames(bool held)
+    {
+        if (_clicks is null)
+        {
+            return false;
+        }
+
+        var (presses, releases) = _clicks.Drain();
+        return presses > 0 && releases > 0 && !held && Raylib.IsCursorOnScreen()
+            && !Raylib.IsMouseButtonPressed(MouseButton.Left) && !Raylib.IsMouseButtonReleased(MouseButton.Left);
     }
 
     public string GetClipboardText() => Raylib.GetClipboardText_() ?? string.Empty;
@@ -189,6 +205,7 @@ public sealed unsafe class RaylibBackend : IBackend
         }
 
         _disposed = true;
+        _clicks?.Dispose();
         _graphics.Unload();
         Audio.Dispose();
         Raylib.CloseWindow();

@@ -55,6 +55,13 @@ public sealed class ActiveAbilityController : SceneSingleton<ActiveAbilityContro
         }
     }
 
+    /// <summary>Drops the power waiting for its target, and a Bifrost's first country, without a use.</summary>
+    public void CancelSelection()
+    {
+        _currentAbility = null;
+        _firstCountry = null;
+    }
+
     public void OnCountryEvent(CountryEvent countryEvent)
     {
         if (countryEvent.EventSubtype != CountryEventType.Selected || countryEvent.Target is not { } target || _currentAbility is null)

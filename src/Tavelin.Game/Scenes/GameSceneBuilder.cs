@@ -68,7 +68,6 @@ public static class GameSceneBuilder
         }
 
         CountryHoverLabel.Create();
-        WorldHud.Create();
         GameScreen.Build();
     }
 }

@@ -17,15 +17,19 @@ public static class GameScreen
         Theme.Apply();
         var root = UiBuild.Node(null, RootName, UiBuild.Fill());
         root.GetComponent<UiRect>()!.SortOrder = 10;
+        var main = MainWindow.Create(root);
         var windows = new List<BaseWindow>
         {
-            MainScreen(root),
+            main,
             AbilityScreen(root),
             SettingsScreen(root),
             EndScreen(root, WindowType.Win, "Screen_WinTitle"),
             EndScreen(root, WindowType.Lose, "Screen_LoseTitle"),
             Window<BaseWindow>(root, "TutorialWindow", WindowType.Tutorial, active: true, _ => { }),
         };
+        HintBanner.Create(root);
+        var keys = KeysOverlay.Create(root);
+        root.AddComponent(new DesktopControls { Main = main, KeysOverlay = keys });
         return SceneObject.Create(nameof(UIController)).AddComponent(new UIController { Windows = windows });
     }
 
@@ -40,8 +44,6 @@ public static class GameScreen
         var window = make is null ? new T { WindowType = type, Animator = animator } : make(type, animator);
         return node.AddComponent(window);
     }
-
-    private static BaseWindow MainScreen(SceneObject root) => Window<BaseWindow>(root, "MainWindow", WindowType.Main, active: true, _ => { });
 
     /// <summary>The ability book's window; until the tree is in, a titled panel whose close control returns to the map.</summary>
     private static BaseWindow AbilityScreen(SceneObject root) => Window<BaseWindow>(root, "AbilityWindow", WindowType.Ability, active: false, node => TitledPanel(node, "Screen_BookTitle"));

@@ -39,7 +39,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(GameEventType.Loaded, Assert.Single(recorder.Of<GameEvent>()).EventSubtype);
         Assert.False(TimeController.Instance.GameStarted);
         Assert.True(CountryController.Instance.MapCountries.Count >= 170);
-        Assert.Contains("Year 0", _app.Backend.Recording.LastFrameTexts);
+        Assert.Contains("0 years of faith", _app.Backend.Recording.LastFrameTexts);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Contains(recorder.Of<GameEvent>(), e => e.EventSubtype == GameEventType.Start);
         Assert.True(TimeController.Instance.CurrentTick >= 5);
         Assert.True(believed[0].Target!.BelieverCount > 1);
-        Assert.Contains($"Year {TimeController.Instance.CurrentTick}", _app.Backend.Recording.LastFrameTexts);
+        Assert.Contains($"{TimeController.Instance.CurrentTick} years of faith", _app.Backend.Recording.LastFrameTexts);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class GameSceneTests : IDisposable
 
         // A run of one kind is listed once: every country, every ability condition, every trigger handler.
         Assert.Equal(
-            ["GameController", "AbilityController", "MapCountry", "EnlightenmentController", "AteismController", "TimeTriggerHandler", "EventController", "WorldHud"],
+            ["GameController", "AbilityController", "MapCountry", "EnlightenmentController", "AteismController", "TimeTriggerHandler", "EventController", "MainWindow"],
             Runs(bus.Receivers<TimeEvent>()));
         Assert.Equal(
             ["ReligionController", "AbilityController", "AbilityCondition", "ActiveAbilityController", "MapCountry", "AteismController", "TriggerHandler", "EventController"],
@@ -103,11 +103,4 @@ public sealed class GameSceneTests : IDisposable
 
         return runs;
     }
-
-    [Theory]
-    [InlineData(999, "999")]
-    [InlineData(1_500, "1.5K")]
-    [InlineData(2_340_000, "2.3M")]
-    [InlineData(7.8e9, "7.8B")]
-    public void HeadCountsAreShownCompactly(double count, string shown) => Assert.Equal(shown, WorldHud.Compact(count));
 }
