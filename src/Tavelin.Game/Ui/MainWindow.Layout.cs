@@ -13,7 +13,7 @@ public sealed partial class MainWindow
     /// <summary>The powers in the order of their buttons, left to right.</summary>
     public static readonly ActiveAbilityType[] PowerOrder = [ActiveAbilityType.Thunderbolt, ActiveAbilityType.Bifrost, ActiveAbilityType.HolyMessenger, ActiveAbilityType.Eclipse];
 
-    private const float PanelWidth = 600f;
+    private const float PanelWidth = 560f;
 
     public UiToggle TogglePause => _togglePause;
 
@@ -80,7 +80,7 @@ public sealed partial class MainWindow
     private void BuildInfoPanel(SceneObject node)
     {
         var panel = UiBuild.Panel(node, "InfoPanel", UiBuild.At(0f, 0f, 24f, 24f, PanelWidth, 356f)).SceneObject;
-        _countryNameText = UiBuild.Label(panel, "CountryName", UiBuild.At(0f, 0f, 24f, 12f, 470f, 88f), string.Empty, Theme.FontHeader + 2f, Theme.Text, bold: true, wrap: true);
+        _countryNameText = UiBuild.Label(panel, "CountryName", UiBuild.At(0f, 0f, 24f, 12f, 430f, 88f), string.Empty, Theme.FontHeader + 2f, Theme.Text, bold: true, wrap: true);
         _countryInfoButton = UiBuild.IconButton(panel, "CountryInfoButton", UiBuild.At(1f, 0f, -16f, 18f, 68f, 68f), "ui_info", "Tip_CountryInfo", SetActiveCountryInfo).SceneObject;
 
         _believerCountText = FigureRow(panel, "Believers", 112f, "ui_believers", Theme.Believer, "Screen_Believers", ProgresValueType.Believer, out _believerProgress);
@@ -106,8 +106,8 @@ public sealed partial class MainWindow
     private static UiText FigureRow(SceneObject parent, string name, float y, string icon, Engine.Rendering.Color color, string labelKey, ProgresValueType type, out UiImage bar)
     {
         UiBuild.Icon(parent, name + "Icon", UiBuild.At(0f, 0f, 24f, y + 2f, 40f, 40f), icon, color);
-        Text(parent, name + "Label", 76f, y, 230f, 44f, labelKey, Theme.FontBody, Theme.TextDim);
-        var value = Text(parent, name + "Count", 306f, y - 2f, 270f, 48f, string.Empty, Theme.FontFigure, color, TextAlignment.Right, bold: true);
+        Text(parent, name + "Label", 76f, y, 210f, 44f, labelKey, Theme.FontBody, Theme.TextDim);
+        var value = Text(parent, name + "Count", 286f, y - 2f, 250f, 48f, string.Empty, Theme.FontFigure, color, TextAlignment.Right, bold: true);
         value.SceneObject.AddComponent(new DeltaValue { CountText = value, DeltaValueType = type });
         bar = UiBuild.Bar(parent, name + "Bar", UiBuild.At(0f, 0f, 24f, y + 52f, PanelWidth - 48f, 14f), color);
         return value;
@@ -115,33 +115,33 @@ public sealed partial class MainWindow
 
     private void BuildTopBar(SceneObject node)
     {
-        var bar = UiBuild.Panel(node, "TopBar", UiBuild.At(0.5f, 0f, 0f, 24f, 760f, 88f)).SceneObject;
-        UiBuild.Icon(bar, "YearIcon", UiBuild.At(0f, 0.5f, 22f, 0f, 40f, 40f), "ui_year", Theme.TextDim);
-        _currentYearText = UiBuild.Label(bar, "Year", UiBuild.At(0f, 0.5f, 70f, 0f, 220f, 60f), string.Empty, Theme.FontFigure, Theme.Text, bold: true);
-        _enlightenmentCountText = UiBuild.Label(bar, "Points", UiBuild.At(1f, 0.5f, -22f, 0f, 150f, 60f), string.Empty, Theme.FontFigure, Theme.Accent, TextAlignment.Right, bold: true);
-        UiBuild.Icon(bar, "PointsIcon", UiBuild.At(1f, 0.5f, -180f, 0f, 40f, 40f), "ui_points", Theme.Accent);
-        UiBuild.Node(bar, "PointsTip", UiBuild.At(1f, 0.5f, -10f, 0f, 220f, 80f)).AddComponent(new UiTooltip { Key = "Tip_Points" }).SceneObject.AddComponent(new UiImage { Color = Engine.Rendering.Color.Transparent });
+        var bar = UiBuild.Panel(node, "TopBar", UiBuild.At(0.5f, 0f, 0f, 24f, 700f, 88f)).SceneObject;
+        UiBuild.Icon(bar, "YearIcon", UiBuild.At(0f, 0.5f, 16f, 0f, 40f, 40f), "ui_year", Theme.TextDim);
+        _currentYearText = UiBuild.Label(bar, "Year", UiBuild.At(0f, 0.5f, 62f, 0f, 214f, 76f), string.Empty, Theme.FontBody, Theme.Text, bold: true, wrap: true);
+        _enlightenmentCountText = UiBuild.Label(bar, "Points", UiBuild.At(1f, 0.5f, -18f, 0f, 120f, 60f), string.Empty, Theme.FontFigure, Theme.Accent, TextAlignment.Right, bold: true);
+        UiBuild.Icon(bar, "PointsIcon", UiBuild.At(1f, 0.5f, -144f, 0f, 40f, 40f), "ui_points", Theme.Accent);
+        UiBuild.Node(bar, "PointsTip", UiBuild.At(1f, 0.5f, -8f, 0f, 184f, 80f)).AddComponent(new UiTooltip { Key = "Tip_Points" }).SceneObject.AddComponent(new UiImage { Color = Engine.Rendering.Color.Transparent });
 
-        _selectTimePad = UiBuild.Node(bar, "SelectTimePad", UiBuild.At(0.5f, 0.5f, 10f, 0f, 224f, 68f));
+        _selectTimePad = UiBuild.Node(bar, "SelectTimePad", UiBuild.At(0f, 0.5f, 280f, 0f, 224f, 68f));
         _togglePause = UiBuild.IconToggle(_selectTimePad, "Pause", UiBuild.At(0f, 0.5f, 0f, 0f, 68f, 68f), "ui_pause", "Tip_Pause");
         _toggleNormalSpeed = UiBuild.IconToggle(_selectTimePad, "NormalSpeed", UiBuild.At(0.5f, 0.5f, 0f, 0f, 68f, 68f), "ui_play", "Tip_NormalSpeed");
         _toggleIncreasedSpeed = UiBuild.IconToggle(_selectTimePad, "IncreasedSpeed", UiBuild.At(1f, 0.5f, 0f, 0f, 68f, 68f), "ui_fast", "Tip_IncreasedSpeed");
 
-        _newsLine = UiBuild.Panel(node, "NewsLine", UiBuild.At(0.5f, 0f, 0f, 124f, 1000f, 50f), Theme.Panel, Theme.RadiusSmall).SceneObject;
+        _newsLine = UiBuild.Node(node, "NewsLine", UiBuild.At(0.5f, 0f, 0f, 122f, 700f, 50f));
         _newsLine.GetComponent<UiRect>()!.ClipChildren = true;
         _eventInfoText = UiBuild.Label(_newsLine, "EventInfoText", UiBuild.At(0.5f, 0.5f, 0f, 0f, 600f, 46f), string.Empty, Theme.FontBody, Theme.Text, TextAlignment.Center, overflow: TextOverflow.Overflow);
     }
 
     private void BuildAtheismPanel(SceneObject node)
     {
-        var panel = UiBuild.Panel(node, "AtheismPanel", UiBuild.At(1f, 0f, -124f, 24f, 430f, 88f)).SceneObject;
-        var info = UiBuild.Panel(node, "AtheismInfo", UiBuild.At(1f, 0f, -124f, 124f, 430f, 210f));
+        var panel = UiBuild.Panel(node, "AtheismPanel", UiBuild.At(1f, 0f, -124f, 24f, 420f, 88f)).SceneObject;
+        var info = UiBuild.Panel(node, "AtheismInfo", UiBuild.At(1f, 0f, -124f, 124f, 420f, 230f));
         UiBuild.Label(info.SceneObject, "Text", UiBuild.Fill(18f), Platform.Localization.Get("Screen_AtheismInfo"), Theme.FontSmall, Theme.Text, wrap: true).VerticalAlignment = VerticalAlignment.Top;
         info.SceneObject.SetActive(false);
         _atheismButton = UiBuild.IconButton(panel, "AtheismButton", UiBuild.At(0f, 0.5f, 12f, 0f, 64f, 64f), "ui_atheism", "Tip_Atheism", () => info.SceneObject.SetActive(!info.SceneObject.ActiveSelf)).SceneObject;
         Text(panel, "AtheismLabel", 90f, 8f, 210f, 40f, "Screen_Atheism", Theme.FontBody, Theme.TextDim);
         _ateismProgressText = UiBuild.Label(panel, "AtheismPercent", UiBuild.At(1f, 0f, -18f, 6f, 110f, 42f), string.Empty, Theme.FontFigure - 4f, Theme.Atheism, TextAlignment.Right, bold: true);
-        _ateismProgress = UiBuild.Bar(panel, "AtheismBar", UiBuild.At(0f, 0f, 90f, 56f, 322f, 14f), Theme.Atheism);
+        _ateismProgress = UiBuild.Bar(panel, "AtheismBar", UiBuild.At(0f, 0f, 90f, 56f, 312f, 14f), Theme.Atheism);
         UiBuild.IconButton(node, "SettingsButton", UiBuild.At(1f, 0f, -24f, 24f, 88f, 88f), "ui_settings", "Tip_Settings", () => UIController.Instance.OpenSettingsWindow());
     }
 
@@ -159,8 +159,8 @@ public sealed partial class MainWindow
             var y = 90f + (i * 108f);
             var image = UiBuild.Node(panel, names[i] + "Image", UiBuild.At(0f, 0f, 22f, y + 8f, 80f, 80f))
                 .AddComponent(new UiImage { Color = Engine.Rendering.Color.White, PreserveAspect = true, RaycastTarget = false });
-            var header = Text(panel, names[i] + "Header", 120f, y, 460f, 38f, string.Empty, Theme.FontBody, Theme.Text, bold: true);
-            var description = UiBuild.Label(panel, names[i] + "Description", UiBuild.At(0f, 0f, 120f, y + 38f, 460f, 62f), string.Empty, Theme.FontSmall - 1f, Theme.TextDim, wrap: true);
+            var header = Text(panel, names[i] + "Header", 120f, y, 420f, 38f, string.Empty, Theme.FontBody, Theme.Text, bold: true);
+            var description = UiBuild.Label(panel, names[i] + "Description", UiBuild.At(0f, 0f, 120f, y + 38f, 420f, 64f), string.Empty, Theme.FontSmall - 1f, Theme.TextDim, wrap: true);
             description.VerticalAlignment = VerticalAlignment.Top;
             traits.Add((image, header, description));
         }

@@ -412,7 +412,7 @@ public sealed partial class MainWindow : BaseWindow, IShowsCountry
     }
 
     /// <summary>Counts a figure from its last value to the new one in 50 steps of 0.01 s, moving its bar with it.</summary>
-    private IEnumerator AnimateDeltaValue(UiText text, long lastValue, long newValue, ProgresValueType valueType)
+    internal IEnumerator AnimateDeltaValue(UiText text, long lastValue, long newValue, ProgresValueType valueType)
     {
         var step = (newValue - lastValue) / 50;
         var shown = lastValue;

@@ -1,0 +1,63 @@
+using Tavelin.Engine.Services;
+using Tavelin.Engine.Ui;
+using Tavelin.Game.Scenes;
+using Tavelin.Game.Tests.Support;
+using Tavelin.Game.Ui;
+using Tavelin.Game.World;
+
+namespace Tavelin.Game.Tests.Ui;
+
+/// <summary>The game screen of the shipped game scene, with the shipped texts.</summary>
+[Collection(SerialCollection.Name)]
+public sealed class GameScreenTests : IDisposable
+{
+    private readonly TestApp _app = new(fixedStep: 0.1f);
+
+    public GameScreenTests()
+    {
+        Platform.Localization = Localization.Load(AssetPaths.Localization);
+        GameScenes.Register(_app.Scenes, new GameSceneOptions());
+        _app.Scenes.LoadSceneNow(GameScenes.Game);
+        _app.Frames(2);
+    }
+
+    public void Dispose() => _app.Dispose();
+
+    [Fact]
+    public void Every_window_type_the_game_reaches_is_found_and_only_the_main_and_tutorial_windows_start_open()
+    {
+        var ui = UIController.Instance;
+        WindowType[] types = [WindowType.Win, WindowType.Lose, WindowType.Ability, WindowType.Main, WindowType.Tutorial, WindowType.Settings];
+
+        var open = types.Where(type => ui.GetWindow(type).IsOpen).ToList();
+
+        Assert.Equal([WindowType.Main, WindowType.Tutorial], open);
+        Assert.IsType<MainWindow>(ui.GetWindow(WindowType.Main));
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void Every_country_name_and_trait_text_fits_its_place(string language)
+    {
+        Platform.Localization.SetLanguage(language);
+        var main = (MainWindow)UIController.Instance.GetWindow(WindowType.Main);
+        var panel = main.CountryInfoPanel;
+        panel.SceneObject.SetActive(true);
+        var misfits = new List<string>();
+        foreach (var country in CountryController.Instance.MapCountries)
+        {
+            main.SetInfo(country);
+            panel.SetCountryInfo(country);
+            foreach (var text in panel.Headers.Concat(panel.Descriptions).Append(main.CountryNameText))
+            {
+                if (!text.CurrentLayout.Fits)
+                {
+                    misfits.Add($"{country.Data.CountryID}: {text.Text}");
+                }
+            }
+        }
+
+        Assert.Empty(misfits);
+    }
+}
