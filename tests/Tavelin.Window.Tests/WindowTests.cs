@@ -102,6 +102,6 @@ public sealed class WindowTests : IDisposable
 
     private static readonly (byte, byte, byte)[] LandTones = [(74, 98, 84), (86, 104, 78), (96, 96, 80), (80, 92, 98), (92, 86, 96), (70, 90, 104)];
 
-    /// <summary>Points well inside large countries in a 1280 x 720 window.</summary>
-    private static readonly (string Country, int X, int Y)[] Inland = [("Australia", 1090, 520), ("Russia", 900, 130), ("Brazil", 420, 440), ("United States", 250, 240)];
+    /// <summary>Points well inside large countries in a 1280 x 720 window, clear of the game screen's panels.</summary>
+    private static readonly (string Country, int X, int Y)[] Inland = [("Australia", 1090, 520), ("Russia", 900, 130), ("Brazil", 420, 440), ("United States", 260, 270)];
 }

@@ -24,7 +24,7 @@ public sealed class HintBanner : Component
     public static HintBanner Create(SceneObject parent)
     {
         var holder = UiBuild.Node(parent, "Hints", UiBuild.Fill());
-        var panel = UiBuild.Panel(holder, "HintBanner", UiBuild.At(0.5f, 1f, 0f, -176f, 900f, 76f), Theme.Hint, Theme.Radius);
+        var panel = UiBuild.Panel(holder, "HintBanner", UiBuild.At(0.5f, 1f, 0f, -196f, 900f, 76f), Theme.Hint, Theme.Radius);
         UiBuild.Icon(panel.SceneObject, "Icon", UiBuild.At(0f, 0.5f, 20f, 0f, 40f, 40f), "ui_target", Theme.Accent);
         var text = UiBuild.Label(panel.SceneObject, "Text", UiBuild.At(0f, 0.5f, 76f, 0f, 730f, 64f), string.Empty, Theme.FontBody, Theme.Text, wrap: true);
         var cancel = UiBuild.IconButton(panel.SceneObject, "Cancel", UiBuild.At(1f, 0.5f, -12f, 0f, 56f, 56f), "ui_close", "Tip_CancelPower", () => ActiveAbilityController.Instance.CancelSelection());

@@ -39,7 +39,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(GameEventType.Loaded, Assert.Single(recorder.Of<GameEvent>()).EventSubtype);
         Assert.False(TimeController.Instance.GameStarted);
         Assert.True(CountryController.Instance.MapCountries.Count >= 170);
-        Assert.Contains("0 years of faith", _app.Backend.Recording.LastFrameTexts);
+        Assert.Equal("0 years of faith", MainWindowOf().CurrentYearText.Text);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class GameSceneTests : IDisposable
         Assert.Contains(recorder.Of<GameEvent>(), e => e.EventSubtype == GameEventType.Start);
         Assert.True(TimeController.Instance.CurrentTick >= 5);
         Assert.True(believed[0].Target!.BelieverCount > 1);
-        Assert.Contains($"{TimeController.Instance.CurrentTick} years of faith", _app.Backend.Recording.LastFrameTexts);
+        Assert.Equal($"{TimeController.Instance.CurrentTick} years of faith", MainWindowOf().CurrentYearText.Text);
     }
 
     [Fact]
@@ -89,6 +89,8 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(countries, bus.Receivers<TimeEvent>().OfType<MapCountry>().Count());
         Assert.Equal(countries, bus.Receivers<AbilityEvent>().OfType<MapCountry>().Count());
     }
+
+    private static MainWindow MainWindowOf() => (MainWindow)UIController.Instance.GetWindow(WindowType.Main);
 
     private static List<string> Runs(IEnumerable<object?> receivers)
     {
