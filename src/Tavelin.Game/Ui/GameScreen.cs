@@ -1,6 +1,7 @@
 using Tavelin.Engine.Scenes;
 using Tavelin.Engine.Services;
 using Tavelin.Engine.Ui;
+using Tavelin.Game.Abilities;
 
 namespace Tavelin.Game.Ui;
 
@@ -21,7 +22,7 @@ public static class GameScreen
         var windows = new List<BaseWindow>
         {
             main,
-            AbilityScreen(root),
+            AbilityWindow.Build(root),
             SettingsScreen(root),
             EndScreen(root, WindowType.Win, "Screen_WinTitle"),
             EndScreen(root, WindowType.Lose, "Screen_LoseTitle"),
@@ -44,9 +45,6 @@ public static class GameScreen
         var window = make is null ? new T { WindowType = type, Animator = animator } : make(type, animator);
         return node.AddComponent(window);
     }
-
-    /// <summary>The ability book's window; until the tree is in, a titled panel whose close control returns to the map.</summary>
-    private static BaseWindow AbilityScreen(SceneObject root) => Window<BaseWindow>(root, "AbilityWindow", WindowType.Ability, active: false, node => TitledPanel(node, "Screen_BookTitle"));
 
     private static BaseWindow SettingsScreen(SceneObject root) => Window<BaseWindow>(root, "SettingsWindow", WindowType.Settings, active: false, node => TitledPanel(node, "Screen_SettingsTitle"));
 
