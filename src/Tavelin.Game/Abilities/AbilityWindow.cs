@@ -556,7 +556,7 @@ public sealed class AbilityWindow : BaseWindow
     private void Lay(SceneObject node)
     {
         UiBuild.Blocker(node);
-        UiBuild.Panel(node, "Panel", UiBuild.Fill(16f), Theme.Panel);
+        var panel = UiBuild.Panel(node, "Panel", UiBuild.Fill(16f), Theme.Panel).SceneObject;
         _categoryHeader = UiBuild.Label(node, "Header", UiBuild.At(0f, 0f, 48f, 34f, 570f, 70f), string.Empty, Theme.FontTitle, Theme.Accent, bold: true);
 
         _toggleGroup = new UiToggleGroup();
@@ -569,7 +569,7 @@ public sealed class AbilityWindow : BaseWindow
         UiBuild.Icon(node, "PointsIcon", UiBuild.At(0f, 0f, PointsX - 66f, 40f, 56f, 56f), "ui_points", Theme.Accent);
         _enlighntmentPointCount = UiBuild.Label(node, "Points", UiBuild.At(0f, 0f, PointsX, 34f, 150f, 70f), "0", Theme.FontTitle, Theme.Accent, bold: true);
         _pointsWord = UiBuild.Label(node, "PointsWord", UiBuild.At(0f, 0f, PointsX, 46f, 150f, 50f), string.Empty, Theme.FontBody, Theme.TextDim);
-        UiBuild.IconButton(node, "Close", UiBuild.At(1f, 0f, -36f, 30f, Theme.IconButton, Theme.IconButton), "ui_close", "Tip_Close", Close);
+        UiBuild.IconButton(panel, "Close", UiBuild.At(1f, 0f, -20f, 14f, Theme.IconButton, Theme.IconButton), "ui_close", "Tip_Close", Close);
 
         LayReligion(node);
         LayTree(node);
