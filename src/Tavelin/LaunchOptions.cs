@@ -26,13 +26,13 @@ public sealed record LaunchOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>A difficulty, a name or autoplay skips the main menu; autoplay alone plays the profile's difficulty (Easy).</summary>
+    public bool StraightIntoGame => Difficulty is not null || Religion is not null || Autoplay;
+
     public bool DemoBelievers { get; init; }
 
     /// <summary>Headless autoplay games per difficulty for the balance table.</summary>
     public int? BalanceGames { get; init; }
-
-    /// <summary>One of the processes of a balance table: plays the games its standard input names.</summary>
-    public bool BalanceWorker { get; init; }
 
     /// <summary>With headless autoplay: one line per story event that starts, before the summary.</summary>
     public bool LogEvents { get; init; }

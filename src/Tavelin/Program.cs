@@ -29,32 +29,24 @@ if (options.Help)
     return 0;
 }
 
-if (!options.Headless && !options.CheckData && options.BalanceGames is null && !options.BalanceWorker && !RaylibBackend.HasDisplay())
+if (!options.Headless && !options.CheckData && options.BalanceGames is null && !RaylibBackend.HasDisplay())
 {
     Console.Error.WriteLine(NoDisplayException.Line);
     return 1;
 }
 
 var settingsDir = options.SettingsDir ?? KeyValueStore.DefaultDirectory();
-if (options.BalanceWorker)
-{
-    // The table's own process keeps the log; its workers would only push it aside.
-    Log.EchoToStderr = false;
-}
-else
-{
-    Log.OpenFile(settingsDir);
-}
-
+Log.OpenFile(settingsDir);
 try
 {
     RandomService.Seed(options.Seed);
     Platform.Store = KeyValueStore.Open(settingsDir);
     Platform.Localization = Localization.Load(AssetPaths.Localization);
     Platform.Localization.CheckComplete(CommandLine.Languages);
-    if (options.Language is not null)
+    // --lang wins for this run only; otherwise the language chosen in the settings.
+    if ((options.Language ?? LanguageSetting.Read(Platform.Store)) is { } language)
     {
-        Platform.Localization.SetLanguage(options.Language);
+        Platform.Localization.SetLanguage(language);
     }
 
     Platform.Resources = new ResourceCatalog(AssetPaths.Root);
@@ -87,16 +79,10 @@ try
         return 0;
     }
 
-    if (options.BalanceWorker)
-    {
-        BalanceRun.Serve(Console.In, Console.Out);
-        return 0;
-    }
-
     if (options.BalanceGames is { } games)
     {
         Log.EchoToStderr = false;
-        Console.Write(BalanceRun.Run(games, options.Seed ?? 1, Path.GetFullPath(settingsDir), Environment.ProcessorCount));
+        Console.Write(BalanceTable.Run(games, options.Seed ?? 1));
         return 0;
     }
 
@@ -107,7 +93,7 @@ catch (NoDisplayException exception)
     Console.Error.WriteLine(exception.Message);
     return 1;
 }
-catch (Exception exception) when (exception is DataException or LocalizationException or DirectoryNotFoundException or BalanceException)
+catch (Exception exception) when (exception is DataException or LocalizationException or DirectoryNotFoundException)
 {
     // One line for the player; the log file keeps it too, without a second copy on the terminal.
     Console.Error.WriteLine($"Tavelin: {exception.Message}");
@@ -157,8 +143,8 @@ static int Run(LaunchOptions options)
             }
         },
     });
-    host.Scenes.LoadSceneNow(GameScenes.Game);
-    Log.Info($"Started {(options.Headless ? "headless" : "in a window")}, seed {RandomService.CurrentSeed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock"}");
+    host.Scenes.LoadSceneNow(options.StraightIntoGame ? GameScenes.Game : GameScenes.MainMenu);
+    Log.Info($"Started {(options.Headless ? "headless" : "in a window")}, seed {RandomService.CurrentSeed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock"}, in {Platform.Localization.CurrentLanguage}, on {host.Scenes.ActiveScene!.Name}");
 
     var frames = options.Frames ?? (options.Headless && options.Autoplay ? MaxAutoplayFrames : null);
     var last = frames is null ? (long?)null : frames - 1;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tavelin.Game.Flow;
 
 namespace Tavelin.Window.Tests;
 
@@ -146,37 +145,6 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void TheTableOfGamesSharedOutOverWorkersIsTheTableOfOneProcessPlayingThemAllInTurn()
-    {
-        var games = BalanceTable.Games(4, 7).ToList();
-        var requests = string.Concat(games.Select(game => $"{game.Difficulty} {game.Seed}\n"));
-
-        var table = GameProcess.Run(["--seed", "7", "--balance", "4", "--settings-dir", _folder]);
-        var serial = GameProcess.Run(["--balance-worker", "--settings-dir", _folder], input: requests);
-
-        Assert.True(table.ExitCode == 0, table.Errors);
-        Assert.True(serial.ExitCode == 0, serial.Errors);
-        var replies = serial.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(games.Count, replies.Length);
-        var results = games.Zip(replies, (game, reply) => GameResult.From(game.Seed, game.Difficulty, reply.Split(' ', 3)[2]));
-        Assert.Equal(BalanceTable.Format(results), table.Output);
-    }
-
-    [Fact]
-    public void AWorkerThatCannotLoadTheDataStopsTheTableWithItsLineAndExitOne()
-    {
-        var assets = CopyAssets();
-        File.Delete(Path.Combine(assets, "data", "time.json"));
-
-        var result = GameProcess.Run(["--balance", "2", "--settings-dir", _folder], new Dictionary<string, string?> { ["TAVELIN_ASSETS"] = assets });
-
-        Assert.Equal(1, result.ExitCode);
-        Assert.Empty(result.Output);
-        Assert.Matches(@"^Tavelin: a balance worker stopped at \w+ \d: time\.json", result.Errors);
-        Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-    }
-
-    [Fact]
     public void HeadlessRunsTheClockAndEnds()
     {
         var result = GameProcess.Run(["--headless", "--frames", "600", "--settings-dir", _folder, "--seed", "3"]);
@@ -197,5 +165,33 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(int.Parse(fields["year"], CultureInfo.InvariantCulture) > 10, $"ended in year {fields["year"]}");
         Assert.True(int.Parse(fields["countries"], CultureInfo.InvariantCulture) >= 1, $"reached {fields["countries"]} countries");
         Assert.True(double.Parse(fields["believers"], CultureInfo.InvariantCulture) + double.Parse(fields["fanatics"], CultureInfo.InvariantCulture) > 0, result.Output);
+    }
+
+    [Theory]
+    [InlineData("{\"Language\": 2}", new string[0], "in Russian, on MainMenu")]
+    [InlineData("{\"Language\": 2}", new[] { "--lang", "English" }, "in English, on MainMenu")]
+    [InlineData("{\"Language\": 2, \"Music\": ", new string[0], "in English, on MainMenu")]
+    [InlineData("", new[] { "--religion", "Свет" }, "in English, on Game v7")]
+    public void TheGameOpensOnTheMenuInTheStoredLanguageUnlessTheCommandLineSaysOtherwise(string settings, string[] arguments, string started)
+    {
+        if (settings.Length > 0)
+        {
+            File.WriteAllText(Path.Combine(_folder, "settings.json"), settings);
+        }
+
+        var result = GameProcess.Run(["--headless", "--frames", "5", "--settings-dir", _folder, .. arguments]);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Contains(started, File.ReadAllText(Path.Combine(_folder, "tavelin.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AutoplayWithoutADifficultySkipsTheMenuAndPlaysAtTheProfilesEasy()
+    {
+        var result = GameProcess.Run(["--headless", "--autoplay", "--seed", "3", "--settings-dir", _folder]);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.StartsWith("outcome=", result.Output.Trim(), StringComparison.Ordinal);
+        Assert.Contains("on Game v7", File.ReadAllText(Path.Combine(_folder, "tavelin.log")), StringComparison.Ordinal);
     }
 }

@@ -42,7 +42,7 @@ public sealed class WindowTests : IDisposable
         RequireDisplay();
         var shot = Path.Combine(_folder, "shot.png");
 
-        var result = GameProcess.Run(["--frames", "120", "--screenshot", shot, "--settings-dir", _folder, "--seed", "7"]);
+        var result = GameProcess.Run(["--frames", "120", "--screenshot", shot, "--settings-dir", _folder, "--seed", "7", "--difficulty", "Easy"]);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         var image = PngImage.Read(shot);

@@ -28,8 +28,4 @@ public enum Key
     RightControl,
     A,
     V,
-    B,
-    E,
-    Q,
-    W,
 }

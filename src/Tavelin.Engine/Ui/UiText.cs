@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavelin.Engine.Rendering;
 using Tavelin.Engine.Scenes;
+using Tavelin.Engine.Services;
 
 namespace Tavelin.Engine.Ui;
 
@@ -12,8 +13,21 @@ public sealed class UiText : Component, IUiDrawable
 {
     private TextLayout? _layout;
     private (string Text, UiTextStyle Style, float Width, float Height) _layoutKey;
+    private string _text = string.Empty;
 
-    public string Text { get; set; } = string.Empty;
+    /// <summary>The text shown: the key's text in the current language while a key is set; setting it drops the key.</summary>
+    public string Text
+    {
+        get => Key is null ? _text : Platform.Localization.Get(Key);
+        set
+        {
+            _text = value;
+            Key = null;
+        }
+    }
+
+    /// <summary>A localization key: the text follows the current language, so a language switch shows at once.</summary>
+    public string? Key { get; set; }
 
     public float FontSize { get; set; } = 32f;
 
@@ -47,20 +61,21 @@ public sealed class UiText : Component, IUiDrawable
         get
         {
             var rect = GetComponent<UiRect>()?.GetCanvasRect() ?? UiRect.CanvasRect;
-            return LayoutFor(rect.Width, rect.Height);
+            return LayoutFor(Text, rect.Width, rect.Height);
         }
     }
 
     public void DrawUi(IGraphics graphics, in UiDrawContext context)
     {
-        if (!Enabled || Text.Length == 0)
+        var text = Text;
+        if (!Enabled || text.Length == 0)
         {
             return;
         }
 
         var scale = context.Scale <= 0f ? 1f : context.Scale;
         var rect = context.ScreenRect;
-        var layout = LayoutFor(rect.Width / scale, rect.Height / scale);
+        var layout = LayoutFor(text, rect.Width / scale, rect.Height / scale);
         var size = layout.FontSize * scale;
         var lineHeight = TextLayout.LineHeight(layout.FontSize, Style) * scale;
         var total = size + ((layout.Lines.Count - 1) * lineHeight);
@@ -89,13 +104,13 @@ public sealed class UiText : Component, IUiDrawable
         }
     }
 
-    private TextLayout LayoutFor(float width, float height)
+    private TextLayout LayoutFor(string text, float width, float height)
     {
-        var key = (Text, Style, MathF.Round(width, 1), MathF.Round(height, 1));
+        var key = (text, Style, MathF.Round(width, 1), MathF.Round(height, 1));
         if (_layout is null || key != _layoutKey)
         {
             _layoutKey = key;
-            _layout = TextLayout.Make(Text, Style, key.Item3, key.Item4);
+            _layout = TextLayout.Make(text, Style, key.Item3, key.Item4);
         }
 
         return _layout;

@@ -22,6 +22,8 @@ public static class GameSceneBuilder
     /// <summary>Distance from which a 60° camera sees the whole 16:9 map (half-height 5.85).</summary>
     public const float CameraDistance = 10.1325f;
 
+    public static readonly Color Sea = new(16, 38, 62);
+
     public static void Build(Scene scene, GameSceneOptions options)
     {
         var timeConfig = TimeConfig.Load();
@@ -32,7 +34,7 @@ public static class GameSceneBuilder
 
         var cameraObject = SceneObject.Create("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -CameraDistance);
-        var camera = cameraObject.AddComponent(new Camera { FieldOfView = 60f, Background = new Color(16, 38, 62) });
+        var camera = cameraObject.AddComponent(new Camera { FieldOfView = 60f, Background = Sea });
         cameraObject.AddComponent(new CameraScale { MainCamera = camera });
 
         SceneObject.Create(nameof(TimeController)).AddComponent(new TimeController { TimeConfig = timeConfig });

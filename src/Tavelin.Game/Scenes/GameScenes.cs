@@ -11,6 +11,7 @@ public static class GameScenes
     public static void Register(SceneGraph scenes, GameSceneOptions? options = null)
     {
         var chosen = options ?? new GameSceneOptions();
+        scenes.Register(MainMenu, MainMenuBuilder.Build);
         scenes.Register(Game, scene => GameSceneBuilder.Build(scene, chosen));
     }
 }

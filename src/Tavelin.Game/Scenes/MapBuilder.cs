@@ -34,6 +34,15 @@ public static class MapBuilder
         return countries;
     }
 
+    /// <summary>The countries' land alone, without the game's parts: a picture of the world behind the main menu.</summary>
+    public static void BuildLand(WorldMap map)
+    {
+        foreach (var shape in map.Shapes.Values)
+        {
+            SceneObject.Create("Land_" + shape.Id).AddComponent(new MeshRenderer { Mesh = MeshOf(shape), SharedMaterial = LandMaterials[StableIndex(shape.Id, LandMaterials.Length)] });
+        }
+    }
+
     public static MapOutlines BuildOutlines(WorldMap map)
     {
         var outlines = SceneObject.Create("Borders").AddComponent<MapOutlines>();

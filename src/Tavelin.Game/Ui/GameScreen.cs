@@ -1,7 +1,6 @@
 using Tavelin.Engine.Scenes;
 using Tavelin.Engine.Services;
 using Tavelin.Engine.Ui;
-using Tavelin.Game.Abilities;
 
 namespace Tavelin.Game.Ui;
 
@@ -19,16 +18,18 @@ public static class GameScreen
         var root = UiBuild.Node(null, RootName, UiBuild.Fill());
         root.GetComponent<UiRect>()!.SortOrder = 10;
         var main = MainWindow.Create(root);
+
+        // The hints belong to the map: the windows that open over it cover them.
+        HintBanner.Create(root);
         var windows = new List<BaseWindow>
         {
             main,
-            AbilityWindow.Build(root),
-            SettingsScreen(root),
+            AbilityScreen(root),
+            SettingsScreen.Create(root, inMainMenu: false),
             EndScreen(root, WindowType.Win, "Screen_WinTitle"),
             EndScreen(root, WindowType.Lose, "Screen_LoseTitle"),
             Window<BaseWindow>(root, "TutorialWindow", WindowType.Tutorial, active: true, _ => { }),
         };
-        HintBanner.Create(root);
         var keys = KeysOverlay.Create(root);
         root.AddComponent(new DesktopControls { Main = main, KeysOverlay = keys });
         return SceneObject.Create(nameof(UIController)).AddComponent(new UIController { Windows = windows });
@@ -46,7 +47,8 @@ public static class GameScreen
         return node.AddComponent(window);
     }
 
-    private static BaseWindow SettingsScreen(SceneObject root) => Window<BaseWindow>(root, "SettingsWindow", WindowType.Settings, active: false, node => TitledPanel(node, "Screen_SettingsTitle"));
+    /// <summary>The ability book's window; until the tree is in, a titled panel whose close control returns to the map.</summary>
+    private static BaseWindow AbilityScreen(SceneObject root) => Window<BaseWindow>(root, "AbilityWindow", WindowType.Ability, active: false, node => TitledPanel(node, "Screen_BookTitle"));
 
     private static BaseWindow EndScreen(SceneObject root, WindowType type, string titleKey) =>
         Window<BaseWindow>(root, type == WindowType.Win ? "WinWindow" : "LoseWindow", type, active: false, node =>

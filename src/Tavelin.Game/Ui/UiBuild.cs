@@ -69,8 +69,8 @@ public static class UiBuild
         });
     }
 
-    /// <summary>A button with a text label; the label is the control's Label, so it dims when disabled.</summary>
-    public static UiButton Button(SceneObject parent, string name, UiRect rect, string text, Action onClick, bool accent = false, float size = Theme.FontBody)
+    /// <summary>A button with a text label; the label is the control's Label, so it dims when disabled. A component may bind the click itself.</summary>
+    public static UiButton Button(SceneObject parent, string name, UiRect rect, string text, Action? onClick, bool accent = false, float size = Theme.FontBody)
     {
         var image = Panel(parent, name, rect, accent ? Theme.Accent : Theme.PanelRaised, Theme.RadiusSmall, border: !accent);
         var label = Label(image.SceneObject, "Label", Fill(8f), text, size, accent ? Theme.TextOnAccent : Theme.Text, TextAlignment.Center, bold: true);
@@ -82,7 +82,11 @@ public static class UiBuild
             LabelColor = accent ? Theme.TextOnAccent : Theme.Text,
             DisabledLabelColor = Theme.TextDisabled,
         });
-        button.Clicked += onClick;
+        if (onClick is not null)
+        {
+            button.Clicked += onClick;
+        }
+
         return button;
     }
 

@@ -49,8 +49,9 @@ public sealed class CountryHoverLabel : Component
     private MapCountry? FindCountryUnderPointer()
     {
         // Without a window there is no pointer to hover with; skip the ray casts every frame of a headless game.
+        // Over a panel or a modal's blocker the map is out of reach, and so is its hover.
         var camera = Camera.Main;
-        if (camera is null || Host.Backend.IsHeadless || Host.Presses.PointerOverUi)
+        if (camera is null || Host.Backend.IsHeadless || Host.Presses.PointerOverUi || Host.Presses.HoveredRect is not null)
         {
             return null;
         }
