@@ -120,8 +120,6 @@ public sealed class KeyValueStore
 
         private const int DamagedCopies = 3;
 
-        private static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
-
         private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
         private static readonly JsonDocumentOptions ReadOptions = new()
@@ -177,7 +175,10 @@ public sealed class KeyValueStore
             }
         }
 
-        /// <summary>Temporary files of writes that a kill cut short; a write in progress is never this old.</summary>
+        /// <summary>
+        /// Temporary files of writes that a kill cut short. A copy of the game writing one holds it open (and so
+        /// locked), so only the files nobody holds are removed.
+        /// </summary>
         public static void RemoveStaleTemporaries(string directory)
         {
             try
@@ -189,7 +190,7 @@ public sealed class KeyValueStore
 
                 foreach (var file in Directory.EnumerateFiles(directory, FileName + ".*.tmp"))
                 {
-                    if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > StaleAfter)
+                    if (NobodyWrites(file))
                     {
                         File.Delete(file);
                     }
@@ -198,6 +199,24 @@ public sealed class KeyValueStore
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"cannot remove old temporary settings files in {directory}: {exception.Message}");
+            }
+        }
+
+        private static bool NobodyWrites(string file)
+        {
+            try
+            {
+                using var alone = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+                return true;
+            }
+            catch (FileNotFoundException)
+            {
+                // Its writer finished and renamed it meanwhile.
+                return false;
+            }
+            catch (IOException)
+            {
+                return false;
             }
         }
 

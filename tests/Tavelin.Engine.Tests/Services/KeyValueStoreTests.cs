@@ -224,18 +224,18 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Temporary_files_left_by_a_killed_write_are_removed_at_start_and_a_fresh_one_is_left_alone()
+    public void Temporary_files_left_by_a_killed_write_are_removed_at_start_and_one_being_written_is_left_alone()
     {
-        var stale = _temp.Write($"settings.json.{Guid.NewGuid():N}.tmp", "{\"Music\": ");
-        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
-        var fresh = _temp.Write($"settings.json.{Guid.NewGuid():N}.tmp", "{\"Mus");
+        var killed = _temp.Write($"settings.json.{Guid.NewGuid():N}.tmp", "{\"Music\": ");
+        var writing = _temp.Combine($"settings.json.{Guid.NewGuid():N}.tmp");
         _temp.Write("settings.json", """{ "Music": 1 }""");
+        using var writer = new FileStream(writing, FileMode.CreateNew, FileAccess.Write);
 
         var store = KeyValueStore.Open(_temp.Path);
 
         Assert.Equal(1, store.GetInt("Music"));
-        Assert.False(File.Exists(stale));
-        Assert.True(File.Exists(fresh));
+        Assert.False(File.Exists(killed));
+        Assert.True(File.Exists(writing));
         Assert.Empty(_log.Lines);
     }
 
