@@ -11,6 +11,8 @@ public sealed class AudioConfig : BaseConfig
 {
     public const string FileName = "audio.json";
 
+    public const int MaxVoices = 16;
+
     public float MusicVolume { get; init; } = 1f;
 
     public float SoundVolume { get; init; } = 1f;
@@ -53,6 +55,12 @@ public sealed class AudioConfig : BaseConfig
             if (sound.Voices < 1)
             {
                 throw DataException.For(FileName, entry, "Voices", $"must be 1 or more, is {sound.Voices}");
+            }
+
+            // Each voice holds a copy of the sound in memory; a mistyped count must not exhaust it.
+            if (sound.Voices > MaxVoices)
+            {
+                throw DataException.For(FileName, entry, "Voices", $"must be at most {MaxVoices}, is {sound.Voices}");
             }
 
             CheckVolume(entry, "Volume", sound.Volume);

@@ -50,10 +50,10 @@ internal static partial class DataErrorLine
         return new DataException($"{fileName}: {entry}: {field}: {problem}", exception);
     }
 
-    /// <summary>Control characters out and long quoted tokens cut, so garbage in a file never reaches the terminal raw.</summary>
+    /// <summary>Control characters out and long tokens cut, so garbage in a file never reaches the terminal raw.</summary>
     public static string Clean(string text)
     {
-        var cut = QuotedToken().Replace(text, match => match.Value.Length > MaxTokenLength + 2 ? match.Value[..(MaxTokenLength + 1)] + "…'" : match.Value);
+        var cut = LongToken().Replace(text, match => match.Value[..MaxTokenLength] + "…");
         var clean = new StringBuilder(cut.Length);
         foreach (var character in cut)
         {
@@ -113,7 +113,7 @@ internal static partial class DataErrorLine
         if (close < 0 || !int.TryParse(path.AsSpan(open + 1, close - open - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var index))
         {
             var field = path.TrimStart('$').TrimStart('.');
-            return (root.Name, field.Length > 0 ? field : WholeEntry);
+            return (root.IsGenericType ? "the list" : root.Name, field.Length > 0 ? field : WholeEntry);
         }
 
         var list = path[..open].TrimStart('$').TrimStart('.');
@@ -165,8 +165,8 @@ internal static partial class DataErrorLine
     [GeneratedRegex("missing required properties including: '([^']*)'")]
     private static partial Regex MissingMember();
 
-    [GeneratedRegex("'[^']*'")]
-    private static partial Regex QuotedToken();
+    [GeneratedRegex(@"\S{41,}")]
+    private static partial Regex LongToken();
 
     [GeneratedRegex(@"Path: (\$[^ |]*)")]
     private static partial Regex MessagePath();

@@ -18,5 +18,5 @@ public sealed class DataException : Exception
     }
 
     public static DataException For(string file, string entry, string field, string problem) =>
-        new($"{file}: {entry}: {field}: {problem}");
+        new($"{file}: {DataErrorLine.Clean(entry)}: {DataErrorLine.Clean(field)}: {DataErrorLine.Clean(problem)}");
 }

@@ -29,7 +29,9 @@ public static class DataFile
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options) ?? throw new DataException($"{fileName}: the file holds null.");
+            var value = JsonSerializer.Deserialize<T>(json, Options) ?? throw new DataException($"{fileName}: (the whole file): holds null");
+            DataRules.CheckNoNullItem(value, "$");
+            return value;
         }
         catch (Exception exception) when (exception is not (DataException or OutOfMemoryException))
         {

@@ -8,7 +8,7 @@ namespace Tavelin.Game.Data;
 /// <summary>
 /// The rules every data asset is read with, as a contract modifier so that a source-generated context can add
 /// it too: a member that cannot hold null must be present (unless its type marks its required members itself), and a member with a <see cref="DataRangeAttribute"/>
-/// must lie in its range.
+/// must lie in its range; no list holds null.
 /// </summary>
 public static class DataRules
 {
@@ -31,13 +31,41 @@ public static class DataRules
             }
 
             var range = property.AttributeProvider?.GetCustomAttributes(typeof(DataRangeAttribute), inherit: true).OfType<DataRangeAttribute>().FirstOrDefault();
-            if (range is not null && property.Set is { } set)
+            var isList = typeof(IList).IsAssignableFrom(property.PropertyType);
+            if ((range is not null || isList) && property.Set is { } set)
             {
                 property.Set = (target, value) =>
                 {
-                    Check(range, value);
+                    if (range is not null)
+                    {
+                        Check(range, value);
+                    }
+
+                    CheckNoNullItem(value, path: null);
                     set(target, value);
                 };
+            }
+        }
+    }
+
+    /// <summary>
+    /// The nullable checks of the library look at members only, not at the items of a list. The path names the
+    /// list when it is the whole file; inside a file the library adds the member's path itself.
+    /// </summary>
+    public static void CheckNoNullItem(object? value, string? path)
+    {
+        if (value is not IList list)
+        {
+            return;
+        }
+
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is null)
+            {
+                throw path is null
+                    ? new JsonException(string.Create(CultureInfo.InvariantCulture, $"item {i + 1} must not be null"))
+                    : new JsonException("must not be null", string.Create(CultureInfo.InvariantCulture, $"{path}[{i}]"), null, null);
             }
         }
     }

@@ -13,6 +13,8 @@ public sealed class WorldConfigs
     public const string DifficultiesFile = "difficulties.json";
     public const string BubblesFile = "bubbles.json";
 
+    public const float MinBelieverThresholdFactor = 1.01f;
+
     public WorldConfigs(
         List<DifficultyLevel> difficulties,
         SpreadConfig spread,
@@ -100,6 +102,16 @@ public sealed class WorldConfigs
                     entry,
                     "BelieverPointModifier",
                     Invariant($"with BelieverCountModifier {Enlightenment.BelieverCountModifier} of {EnlightenmentConfig.FileName} the believer threshold factor must be above 1, is {factor}"));
+            }
+
+            // Just above 1 each tick would still pay points one at a time, millions of them.
+            if (factor < MinBelieverThresholdFactor)
+            {
+                throw DataException.For(
+                    DifficultiesFile,
+                    entry,
+                    "BelieverPointModifier",
+                    Invariant($"with BelieverCountModifier {Enlightenment.BelieverCountModifier} of {EnlightenmentConfig.FileName} the believer threshold factor must be at least {MinBelieverThresholdFactor}, is {factor}"));
             }
 
             if (level.BonusBubbleChance is < -100f or > 100f)

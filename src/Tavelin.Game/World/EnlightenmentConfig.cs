@@ -26,7 +26,7 @@ public sealed class EnlightenmentConfig : BaseConfig
 
     [JsonInclude]
     [JsonPropertyName("CountOfFanaticForPoints")]
-    [DataRange(1, 2_000_000_000)]
+    [DataRange(100_000, 2_000_000_000)]
     private int _countOfFanaticForPoints;
 
     [JsonInclude]

@@ -46,7 +46,18 @@ public sealed class DataErrorLineTests
         { "abilities.json: entry 1 (AbilityID 7): GameplayEffect.ValueSelector.MinValue: 3 is above MaxValue 1 (line 2)", () => Parse<List<BaseAbilityData>>("abilities.json", "[" + Ability.Replace("\"ValueType\": \"Fixed\", \"FixedValue\": 0, \"MinValue\": 0", "\"ValueType\": \"Random\", \"FixedValue\": 0, \"MinValue\": 3", StringComparison.Ordinal).Replace("\"MaxValue\": 0", "\"MaxValue\": 1", StringComparison.Ordinal) + "]") },
         { "abilities.json: entry 1 (AbilityID 7): GameplayEffect: must not be null (line 2)", () => Parse<List<BaseAbilityData>>("abilities.json", "[" + Ability[..Ability.IndexOf("\"GameplayEffect\"", StringComparison.Ordinal)] + "\"GameplayEffect\": null, \"MakeVisibleAbilities\": [], \"AbilityCondition\": {\"AbilityConditionType\": \"AllAbilitiesTaked\", \"AbilitiesID\": []}}]") },
         { "abilities.json: entry 1 (AbilityID 7): MakeVisibleAbilities[0]: must not be null (line 3)", () => Parse<List<BaseAbilityData>>("abilities.json", "[" + Ability.Replace("\"MakeVisibleAbilities\": []", "\"MakeVisibleAbilities\": [null]", StringComparison.Ordinal) + "]") },
+        { "bubbles.json: entry 2: (the whole entry): must not be null", () => Parse<List<BubbleSettings>>("bubbles.json", """[{ "BubbleType": "NewCountry", "BubbleActiveTime": 8, "BubbleEnlightPoint": 1 }, null]""") },
+        { "abilities.json: entry 1 (AbilityID 7): TypeModifiers: item 1 must not be null (line 2)", () => Parse<List<BaseAbilityData>>("abilities.json", "[" + Ability.Replace("\"TypeModifiers\": []", "\"TypeModifiers\": [null]", StringComparison.Ordinal) + "]") },
+        { "enlightenment.json: EnlightenmentConfig: CountOfFanaticForPoints: must be from 100000 to 2000000000, is 1 (line 1)", () => Parse<EnlightenmentConfig>("enlightenment.json", """{ "BelieverCountModifier": 1.6, "SpawnBubbleChance": 10, "BubblePointsCount": 2, "CountOfFanaticForPoints": 1, "PointsForFanatic": 1, "StartPointCount": 3 }""") },
     };
+
+    [Fact]
+    public void AnEntryNamedByAHugeIdentifierStillGivesAShortLine()
+    {
+        var error = DataException.For("abilities.json", new string('x', 5000), "AbilityCondition", $"names {new string('y', 5000)}, which is no ability");
+
+        Assert.Equal($"abilities.json: {new string('x', 40)}…: AbilityCondition: names {new string('y', 40)}… which is no ability", error.Message);
+    }
 
     [Theory]
     [MemberData(nameof(Broken))]

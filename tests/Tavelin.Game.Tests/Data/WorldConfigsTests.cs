@@ -78,6 +78,10 @@ public sealed class WorldConfigsTests
             "difficulties.json: Middle: BelieverPointModifier: with BelieverCountModifier 1.5 of enlightenment.json the believer threshold factor must be above 1, is 1",
             () => Configs(levels: [new() { Type = DifficultyType.Easy }, new() { Type = DifficultyType.Middle, BelieverPointModifier = -0.5f }])
         },
+        {
+            "difficulties.json: Middle: BelieverPointModifier: with BelieverCountModifier 1.5 of enlightenment.json the believer threshold factor must be at least 1.01, is 1.005",
+            () => Configs(levels: [new() { Type = DifficultyType.Easy }, new() { Type = DifficultyType.Middle, BelieverPointModifier = -0.495f }])
+        },
         { "enlightenment.json: EnlightenmentConfig: CountOfFanaticForPoints: must be above 0, is 0", () => Configs(enlightenment: new EnlightenmentConfig(1.5f, 10, 0, 1, 3)) },
         { "enlightenment.json: EnlightenmentConfig: SpawnBubbleChance: must be a percentage from 0 to 100, is 101", () => Configs(enlightenment: new EnlightenmentConfig(1.5f, 101, 1000, 1, 3)) },
         { "bubbles.json: Atheism: BubbleType: has no settings", () => Configs(bubbles: Bubbles(BubbleType.NewCountry, BubbleType.BonusPoint, BubbleType.StartCountry)) },
