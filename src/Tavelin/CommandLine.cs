@@ -18,6 +18,7 @@ public static class CommandLine
           --autoplay            bubbles tap themselves, a start country is picked, a simple policy plays
           --demo-believers      seed believers in some countries to show the map's particles
           --balance N           play N seeded headless games per difficulty and print the outcome table
+          --balance-worker      play the balance games named on standard input (started by --balance)
           --log-events          with --headless --autoplay: print a line for every story event as it starts
           --check-data          validate the data assets and exit
           --help                show this text
@@ -51,6 +52,7 @@ public static class CommandLine
                 "--log-events" => options with { LogEvents = true },
                 "--demo-believers" => options with { DemoBelievers = true },
                 "--balance" => options with { BalanceGames = Games(Value(args, ref i)) },
+                BalanceRun.WorkerOption => options with { BalanceWorker = true },
                 _ => throw new CommandLineException($"unknown option '{arg}'"),
             };
         }

@@ -34,6 +34,9 @@ public sealed record LaunchOptions
     /// <summary>Headless autoplay games per difficulty for the balance table.</summary>
     public int? BalanceGames { get; init; }
 
+    /// <summary>One of the processes of a balance table: plays the games its standard input names.</summary>
+    public bool BalanceWorker { get; init; }
+
     /// <summary>With headless autoplay: one line per story event that starts, before the summary.</summary>
     public bool LogEvents { get; init; }
 }

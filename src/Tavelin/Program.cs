@@ -29,14 +29,23 @@ if (options.Help)
     return 0;
 }
 
-if (!options.Headless && !options.CheckData && options.BalanceGames is null && !RaylibBackend.HasDisplay())
+if (!options.Headless && !options.CheckData && options.BalanceGames is null && !options.BalanceWorker && !RaylibBackend.HasDisplay())
 {
     Console.Error.WriteLine(NoDisplayException.Line);
     return 1;
 }
 
 var settingsDir = options.SettingsDir ?? KeyValueStore.DefaultDirectory();
-Log.OpenFile(settingsDir);
+if (options.BalanceWorker)
+{
+    // The table's own process keeps the log; its workers would only push it aside.
+    Log.EchoToStderr = false;
+}
+else
+{
+    Log.OpenFile(settingsDir);
+}
+
 try
 {
     RandomService.Seed(options.Seed);
@@ -79,10 +88,16 @@ try
         return 0;
     }
 
+    if (options.BalanceWorker)
+    {
+        BalanceRun.Serve(Console.In, Console.Out);
+        return 0;
+    }
+
     if (options.BalanceGames is { } games)
     {
         Log.EchoToStderr = false;
-        Console.Write(BalanceTable.Run(games, options.Seed ?? 1));
+        Console.Write(BalanceRun.Run(games, options.Seed ?? 1, Path.GetFullPath(settingsDir), Environment.ProcessorCount));
         return 0;
     }
 
@@ -93,7 +108,7 @@ catch (NoDisplayException exception)
     Console.Error.WriteLine(exception.Message);
     return 1;
 }
-catch (Exception exception) when (exception is DataException or LocalizationException or DirectoryNotFoundException)
+catch (Exception exception) when (exception is DataException or LocalizationException or DirectoryNotFoundException or BalanceException)
 {
     // One line for the player; the log file keeps it too, without a second copy on the terminal.
     Console.Error.WriteLine($"Tavelin: {exception.Message}");

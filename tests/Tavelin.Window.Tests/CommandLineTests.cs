@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tavelin.Game.Flow;
 
 namespace Tavelin.Window.Tests;
 
@@ -142,6 +143,37 @@ public sealed class CommandLineTests : IDisposable
         var rows = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(5, rows.Length);
         Assert.All(rows.Skip(1), row => Assert.Matches(@"^\w+ +2 ", row));
+    }
+
+    [Fact]
+    public void TheTableOfGamesSharedOutOverWorkersIsTheTableOfOneProcessPlayingThemAllInTurn()
+    {
+        var games = BalanceTable.Games(4, 7).ToList();
+        var requests = string.Concat(games.Select(game => $"{game.Difficulty} {game.Seed}\n"));
+
+        var table = GameProcess.Run(["--seed", "7", "--balance", "4", "--settings-dir", _folder]);
+        var serial = GameProcess.Run(["--balance-worker", "--settings-dir", _folder], input: requests);
+
+        Assert.True(table.ExitCode == 0, table.Errors);
+        Assert.True(serial.ExitCode == 0, serial.Errors);
+        var replies = serial.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(games.Count, replies.Length);
+        var results = games.Zip(replies, (game, reply) => GameResult.From(game.Seed, game.Difficulty, reply.Split(' ', 3)[2]));
+        Assert.Equal(BalanceTable.Format(results), table.Output);
+    }
+
+    [Fact]
+    public void AWorkerThatCannotLoadTheDataStopsTheTableWithItsLineAndExitOne()
+    {
+        var assets = CopyAssets();
+        File.Delete(Path.Combine(assets, "data", "time.json"));
+
+        var result = GameProcess.Run(["--balance", "2", "--settings-dir", _folder], new Dictionary<string, string?> { ["TAVELIN_ASSETS"] = assets });
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Empty(result.Output);
+        Assert.Matches(@"^Tavelin: a balance worker stopped at \w+ \d: time\.json", result.Errors);
+        Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public sealed unsafe class RaylibBackend : IBackend
         (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
         (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
         (Key.A, KeyboardKey.A), (Key.V, KeyboardKey.V),
+        (Key.B, KeyboardKey.B), (Key.E, KeyboardKey.E), (Key.Q, KeyboardKey.Q), (Key.W, KeyboardKey.W),
     ];
 
     private readonly RaylibGraphics _graphics;

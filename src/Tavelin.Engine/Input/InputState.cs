@@ -46,6 +46,13 @@ public sealed class InputState
 
     public bool ControlHeld => _down.Contains(Key.LeftControl) || _down.Contains(Key.RightControl);
 
+    /// <summary>Takes a key's press away from the handlers that come later this frame (one press, one action).</summary>
+    public void ConsumeKey(Key key)
+    {
+        _pressed.Remove(key);
+        _repeated.Remove(key);
+    }
+
     /// <summary>Takes the wheel and touches away from the world this frame (the pointer is over the UI or a modal is open).</summary>
     public void ConsumeWheel()
     {

@@ -28,4 +28,8 @@ public enum Key
     RightControl,
     A,
     V,
+    B,
+    E,
+    Q,
+    W,
 }

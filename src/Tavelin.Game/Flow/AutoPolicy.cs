@@ -1,6 +1,7 @@
 using Tavelin.Game.Abilities;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
+using Tavelin.Game.Ui;
 using Tavelin.Game.World;
 
 namespace Tavelin.Game.Flow;
@@ -51,8 +52,10 @@ public sealed class AutoPolicy
             return;
         }
 
-        Send(new EnlightenmentEvent(EnlightenmentEventType.Remove, choice.Cost));
-        Send(new AbilityEvent(AbilityEventType.BuyAbility, choice));
+        // Through the tree's own popup, so autoplay pays and announces exactly as a player's press does.
+        var popup = ((AbilityWindow)UIController.Instance.GetWindow(WindowType.Ability)).AbilityPopup;
+        popup.Init(choice);
+        popup.BuyAbility();
         AbilitiesBought++;
     }
 

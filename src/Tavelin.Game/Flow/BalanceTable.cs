@@ -3,15 +3,17 @@ using System.Text;
 
 namespace Tavelin.Game.Flow;
 
-/// <summary>Plays seeded headless games per difficulty and sums them up: the share won and the median length.</summary>
+/// <summary>Sums seeded headless games up per difficulty: the share won and the median length.</summary>
 public static class BalanceTable
 {
-    public static string Run(int gamesPerDifficulty, int firstSeed = 1)
+    /// <summary>The table of the results, a row per difficulty; the order the games were played in does not matter.</summary>
+    public static string Format(IEnumerable<GameResult> games)
     {
+        var byDifficulty = games.ToLookup(result => result.Difficulty);
         var text = new StringBuilder("difficulty  games  won    lost   stuck  median year  shortest  longest\n");
         foreach (var difficulty in Enum.GetValues<DifficultyType>())
         {
-            var results = Seeds(firstSeed, gamesPerDifficulty).Select(seed => HeadlessGame.Play(seed, difficulty)).ToList();
+            var results = byDifficulty[difficulty].ToList();
             var years = results.Select(result => result.Year).Order().ToList();
             var won = results.Count(result => result.Won);
             var lost = results.Count(result => result.Outcome == "Lose");
@@ -30,6 +32,10 @@ public static class BalanceTable
 
         return text.ToString();
     }
+
+    /// <summary>The games of a table: every difficulty with the same seeds.</summary>
+    public static IEnumerable<(DifficultyType Difficulty, int Seed)> Games(int gamesPerDifficulty, int firstSeed) =>
+        Enum.GetValues<DifficultyType>().SelectMany(difficulty => Seeds(firstSeed, gamesPerDifficulty).Select(seed => (difficulty, seed)));
 
     /// <summary>The seeds of the games in order; past int.MaxValue they wrap round, so every first seed works.</summary>
     public static IEnumerable<int> Seeds(int firstSeed, int count) =>

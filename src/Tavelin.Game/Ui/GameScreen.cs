@@ -1,6 +1,7 @@
 using Tavelin.Engine.Scenes;
 using Tavelin.Engine.Services;
 using Tavelin.Engine.Ui;
+using Tavelin.Game.Abilities;
 
 namespace Tavelin.Game.Ui;
 
@@ -24,7 +25,7 @@ public static class GameScreen
         var windows = new List<BaseWindow>
         {
             main,
-            AbilityScreen(root),
+            AbilityWindow.Build(root),
             SettingsScreen.Create(root, inMainMenu: false),
             EndScreen(root, WindowType.Win, "Screen_WinTitle"),
             EndScreen(root, WindowType.Lose, "Screen_LoseTitle"),
@@ -47,9 +48,6 @@ public static class GameScreen
         return node.AddComponent(window);
     }
 
-    /// <summary>The ability book's window; until the tree is in, a titled panel whose close control returns to the map.</summary>
-    private static BaseWindow AbilityScreen(SceneObject root) => Window<BaseWindow>(root, "AbilityWindow", WindowType.Ability, active: false, node => TitledPanel(node, "Screen_BookTitle"));
-
     private static BaseWindow EndScreen(SceneObject root, WindowType type, string titleKey) =>
         Window<BaseWindow>(root, type == WindowType.Win ? "WinWindow" : "LoseWindow", type, active: false, node =>
         {
@@ -57,12 +55,4 @@ public static class GameScreen
             var panel = UiBuild.Panel(node, "Panel", UiBuild.At(0.5f, 0.5f, 0f, 0f, 900f, 360f));
             UiBuild.Label(panel.SceneObject, "Title", UiBuild.At(0.5f, 0.5f, 0f, 0f, 820f, 120f), Platform.Localization.Get(titleKey), Theme.FontTitle, Theme.Accent, TextAlignment.Center, bold: true);
         });
-
-    private static void TitledPanel(SceneObject node, string titleKey)
-    {
-        UiBuild.Blocker(node);
-        var panel = UiBuild.Panel(node, "Panel", UiBuild.At(0.5f, 0.5f, 0f, 0f, 1200f, 760f));
-        UiBuild.Label(panel.SceneObject, "Title", UiBuild.At(0.5f, 0f, 0f, 28f, 900f, 64f), Platform.Localization.Get(titleKey), Theme.FontTitle, Theme.Accent, TextAlignment.Center, bold: true);
-        UiBuild.IconButton(panel.SceneObject, "Close", UiBuild.At(1f, 0f, -20f, 20f, Theme.IconButton, Theme.IconButton), "ui_close", "Tip_Close", () => UIController.Instance.OpenMainWindow());
-    }
 }

@@ -10,6 +10,11 @@ namespace Tavelin.Game.World;
 /// </summary>
 public sealed class CameraScale : Component
 {
+    // Fitted to this map (x within ±10.4, y within ±4.69): fully zoomed in, the point under the screen centre
+    // can reach x ±6 and y ±2.33, so the view reaches every coast while an eighth of it or more stays land.
+    public const float BaseSizeX = 9f;
+    public const float BaseSizeY = 3.5f;
+
     private Vector3 _touchStart;
     private Camera _mainCamera = null!;
     private float _baseCameraZoom;
@@ -25,6 +30,7 @@ public sealed class CameraScale : Component
     private float _scaledSizeY;
     private float _maxAvailableToMoveDistanceX;
     private float _maxAvailableToMoveDistanceY;
+    private float _tilt;
 
     public Camera MainCamera
     {
@@ -53,9 +59,15 @@ public sealed class CameraScale : Component
         var p = _mainCamera.Transform.Position + direction;
         var dx = _maxAvailableToMoveDistanceX;
         var dy = _maxAvailableToMoveDistanceY;
-        var upper = dy + ((_currentCameraZoom - _maxCameraZoom) * -5.28f / (_maxCameraZoom - _minCameraZoom));
-        _mainCamera.Transform.Position = new Vector3(Math.Clamp(p.X, -dx, dx), Math.Clamp(p.Y, -dy, Math.Max(-dy, upper)), _basePosZ);
+        _mainCamera.Transform.Position = new Vector3(Math.Clamp(p.X, -dx, dx), Math.Clamp(p.Y, Tilt - dy, Tilt + dy), _basePosZ);
     }
+
+    /// <summary>
+    /// How far south of the camera its view centre lies: zooming in pitches it one degree per degree, so both
+    /// bounds of y move north by as much and the band of map the centre may show stays the same at every zoom.
+    /// Counted with the bounds.
+    /// </summary>
+    public float Tilt => _tilt;
 
     /// <summary>The point of the plane z under the pointer; the ray's origin when the ray misses the plane.</summary>
     public Vector3 GetWorldPosition(float z)
@@ -70,6 +82,7 @@ public sealed class CameraScale : Component
         _scaledSizeY = _baseSizeY * _currentCameraZoom / _baseCameraZoom;
         _maxAvailableToMoveDistanceX = (_baseSizeX - _scaledSizeX) * 2f;
         _maxAvailableToMoveDistanceY = (_baseSizeY - _scaledSizeY) * 2f;
+        _tilt = MathF.Abs(_basePosZ) * MathF.Tan((_baseCameraZoom - _currentCameraZoom) * MathF.PI / 180f);
     }
 
     /// <summary>Movement is frozen while this returns true (the tutorial runs).</summary>
@@ -85,8 +98,8 @@ public sealed class CameraScale : Component
         _maxCameraZoom = 60f;
         _minCameraZoom = 40f;
         _currentCameraZoom = _mainCamera.FieldOfView;
-        _baseSizeX = 10.4f;
-        _baseSizeY = 5.85f;
+        _baseSizeX = BaseSizeX;
+        _baseSizeY = BaseSizeY;
     }
 
     protected override void OnFrame()
@@ -111,6 +124,8 @@ public sealed class CameraScale : Component
             var before = Vector2.Distance(first.Position - first.Delta, second.Position - second.Delta);
             var d = now - before;
             ZoomCamera(d * 0.01f);
+            // The band moves with the zoom; clamping to last frame's band would leave a zoomed-out view off centre.
+            CountMaxAvailableToMoveDistance();
             ChangeCameraPosition(d > 0f ? GetWorldPosition(0f) - _mainCamera.Transform.Position : Vector3.Zero);
         }
         else if (input.PointerHeld && !Host.Presses.PointerOverUi)

@@ -36,6 +36,22 @@ public sealed class InputStateTests
         Assert.Equal([(true, true), (false, true), (false, false), (true, true)], seen);
     }
 
+    [Fact]
+    public void A_consumed_key_is_not_pressed_for_later_readers_but_stays_down_and_presses_again_next_time()
+    {
+        var input = new InputState();
+        var escape = new[] { Key.Escape };
+
+        input.Update(new InputFrame(Pointer, false, KeysDown: escape, KeysRepeated: escape));
+        input.ConsumeKey(Key.Escape);
+        var consumed = (input.WasKeyPressedOrRepeated(Key.Escape), input.IsKeyDown(Key.Escape));
+        input.Update(new InputFrame(Pointer, false));
+        input.Update(new InputFrame(Pointer, false, KeysDown: escape));
+
+        Assert.Equal((false, true), consumed);
+        Assert.True(input.WasKeyPressed(Key.Escape));
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]

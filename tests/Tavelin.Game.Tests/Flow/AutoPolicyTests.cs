@@ -12,7 +12,7 @@ namespace Tavelin.Game.Tests.Flow;
 [Collection(SerialCollection.Name)]
 public sealed class AutoPolicyTests : IDisposable
 {
-    private readonly WorldScene _world = new();
+    private readonly WorldScene _world = new() { Book = true };
     private readonly AutoPolicy _policy = new();
 
     public void Dispose() => _world.Dispose();

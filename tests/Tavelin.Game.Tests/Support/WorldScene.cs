@@ -7,6 +7,8 @@ using Tavelin.Game.Core.Events;
 using Tavelin.Game.Flow;
 using Tavelin.Game.Scenes;
 using Tavelin.Game.Story;
+using Tavelin.Game.Tests.Ui;
+using Tavelin.Game.Ui;
 using Tavelin.Game.World;
 
 namespace Tavelin.Game.Tests.Support;
@@ -140,7 +142,29 @@ public sealed class WorldScene : IDisposable
         SceneObject.Create(nameof(AteismController)).AddComponent(new AteismController { AteismConfig = Ateism });
         SceneObject.Create(nameof(EventController)).AddComponent(new EventController { EventConfig = Events, StartedEvents = StartedEvents, DisabledEvents = DisabledEvents });
         FreePlace.Create();
+        if (Book)
+        {
+            BuildBook();
+        }
     });
+
+    /// <summary>Builds the ability tree window, plain main and settings windows and a tutorial that is not running, with their manager.</summary>
+    public bool Book { get; set; }
+
+    internal FakeTutorial? Tutorial { get; private set; }
+
+    internal AbilityWindow? BookWindow { get; private set; }
+
+    private void BuildBook()
+    {
+        var root = UiBuild.Node(null, GameScreen.RootName, UiBuild.Fill());
+        var main = GameScreen.Window<BaseWindow>(root, "MainWindow", WindowType.Main, active: true, _ => { });
+        BookWindow = AbilityWindow.Build(root);
+        var settings = GameScreen.Window<BaseWindow>(root, "SettingsWindow", WindowType.Settings, active: false, _ => { });
+        Tutorial = GameScreen.Window<FakeTutorial>(root, "TutorialWindow", WindowType.Tutorial, active: true, _ => { });
+        Tutorial.TutorialIsActive = false;
+        SceneObject.Create(nameof(UIController)).AddComponent(new UIController { Windows = [main, BookWindow, settings, Tutorial] });
+    }
 
     /// <summary>The player's way in: press the country, tap its start bubble. Tick 1 comes inside the tap.</summary>
     public void StartGame(MapCountry country)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavelin.Engine.Input;
 using Tavelin.Engine.Rendering;
 using Tavelin.Engine.Scenes;
+using Tavelin.Engine.Services;
 using Tavelin.Game.Tests.Support;
 using Tavelin.Game.World;
 
@@ -69,7 +70,8 @@ public sealed class CameraScaleTests : IDisposable
         _scale.ZoomCamera(20f);
         _app.Frames(1);
         var bounds = _scale.MaxAvailableToMoveDistance;
-        Assert.Equal(new Vector2(10.4f / 3f * 2f, 5.85f / 3f * 2f).X, bounds.X, 3);
+        Assert.Equal(6f, bounds.X, 4);
+        Assert.Equal(7f / 3f, bounds.Y, 4);
 
         Drag(Center, Center + new Vector2(-40f, 0f));
         var moved = _camera.Transform.Position;
@@ -81,17 +83,72 @@ public sealed class CameraScaleTests : IDisposable
     }
 
     [Fact]
-    public void TheUpperBoundGrowsAsTheCameraZoomsIn()
+    public void BothBoundsOfYMoveNorthAsTheZoomedInCameraPitchesItsViewSouth()
     {
         _scale.ZoomCamera(20f);
         _app.Frames(1);
         var dy = _scale.MaxAvailableToMoveDistance.Y;
+        var tilt = Distance * MathF.Tan(20f * MathF.PI / 180f);
+        Assert.Equal(tilt, _scale.Tilt, 4);
 
         _scale.ChangeCameraPosition(new Vector3(0f, 100f, 0f));
-        Assert.Equal(dy + 5.28f, _camera.Transform.Position.Y, 3);
+        Assert.Equal(tilt + dy, _camera.Transform.Position.Y, 3);
 
         _scale.ChangeCameraPosition(new Vector3(0f, -200f, 0f));
-        Assert.Equal(-dy, _camera.Transform.Position.Y, 3);
+        Assert.Equal(tilt - dy, _camera.Transform.Position.Y, 3);
+        Assert.Equal(-dy, CentreOfView().Y, 3);
+    }
+
+    public static TheoryData<float, float, float> ZoomsAndDrags()
+    {
+        var cases = new TheoryData<float, float, float>();
+        foreach (var wheel in new[] { 0f, 5f, 10f, 20f })
+        {
+            foreach (var (x, y) in new[] { (0f, -1f), (0f, 1f), (1f, 0f), (-1f, 0f), (1f, 1f), (1f, -1f), (-1f, 1f), (-1f, -1f) })
+            {
+                cases.Add(wheel, x, y);
+            }
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(ZoomsAndDrags))]
+    public void AtEveryZoomADragAsFarAsItGoesLeavesAnEighthOfTheViewOnLand(float wheel, float x, float y)
+    {
+        var land = LandOfTheMap.Value;
+        _app.Backend.Enqueue(new InputFrame(Center, PointerHeld: false, WheelDelta: wheel));
+        _app.Frames(1);
+        for (var i = 0; i < 4; i++)
+        {
+            Drag(Center, Center + new Vector2(x * 3000f, y * 3000f));
+        }
+
+        var onLand = 0;
+        const int columns = 32, rows = 18;
+        for (var column = 0; column < columns; column++)
+        {
+            for (var row = 0; row < rows; row++)
+            {
+                var ray = _camera.ScreenPointToRay(new Vector2((column + 0.5f) * 1280f / columns, (row + 0.5f) * 720f / rows), new Vector2(1280f, 720f));
+                if (ray.IntersectPlaneZ(0f, out var distance) && land.Contains(ray.GetPoint(distance)))
+                {
+                    onLand++;
+                }
+            }
+        }
+
+        Assert.True(onLand >= columns * rows / 8, $"field of view {_camera.FieldOfView}, camera at {_camera.Transform.Position}: {onLand} of {columns * rows} points on land");
+    }
+
+    private static readonly Lazy<MapLand> LandOfTheMap = new(() => new MapLand(WorldMap.Load(Localization.Load(AssetPaths.Localization))));
+
+    private Vector3 CentreOfView()
+    {
+        var ray = _camera.ScreenPointToRay(Center, new Vector2(1280f, 720f));
+        Assert.True(ray.IntersectPlaneZ(0f, out var distance));
+        return ray.GetPoint(distance);
     }
 
     [Fact]
