@@ -10,6 +10,7 @@ public static class CommandLine
           --headless            run without a window, as fast as possible
           --frames N            stop after N frames
           --screenshot FILE     save the last frame as PNG
+          --window-size WxH     open the window at this size for this run, for example 1920x1080
           --seed N              seed every random generator, for a repeatable run
           --settings-dir DIR    keep settings and the log in DIR
           --lang English|Russian
@@ -43,6 +44,7 @@ public static class CommandLine
                 "--help" or "-h" => options with { Help = true },
                 "--frames" => options with { Frames = PositiveLong(arg, Value(args, ref i)) },
                 "--screenshot" => options with { Screenshot = Value(args, ref i) },
+                "--window-size" => options with { WindowSize = WindowSize(Value(args, ref i)) },
                 "--seed" => options with { Seed = Integer(arg, Value(args, ref i)) },
                 "--settings-dir" => options with { SettingsDir = Value(args, ref i) },
                 "--lang" => options with { Language = Language(Value(args, ref i)) },
@@ -58,6 +60,20 @@ public static class CommandLine
         }
 
         return options;
+    }
+
+    private static (int Width, int Height) WindowSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= 640 and <= 7680 && height is >= 360 and <= 4320)
+        {
+            return (width, height);
+        }
+
+        throw new CommandLineException($"option '--window-size' needs WIDTHxHEIGHT from 640x360 to 7680x4320, not '{text}'");
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -9,6 +9,9 @@ public sealed record LaunchOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>The window's size for this run only (it is not remembered).</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     public int? Seed { get; init; }
 
     public string? SettingsDir { get; init; }

@@ -124,12 +124,18 @@ finally
 static int Run(LaunchOptions options)
 {
     // Headless autoplay needs no smooth frames: a coarse step plays a game in seconds.
+    var (width, height) = WindowPlacement.Size(options);
     IBackend backend = options.Headless
-        ? new HeadlessBackend(options.Autoplay ? 0.1f : 1f / 60f)
-        : RaylibBackend.Open("Tavelin", 1280, 720, new FontSet(
+        ? new HeadlessBackend(options.Autoplay ? 0.1f : 1f / 60f, new System.Numerics.Vector2(width, height))
+        : RaylibBackend.Open("Tavelin", width, height, new FontSet(
             Path.Combine(AssetPaths.Fonts, "DejaVuSans.ttf"),
             Path.Combine(AssetPaths.Fonts, "DejaVuSans-Bold.ttf"),
             GlyphSet.For(Platform.Localization.AllTexts())));
+    if (backend is RaylibBackend opened)
+    {
+        WindowPlacement.Restore(opened, options);
+    }
+
     using var host = new EngineHost(backend);
     SoundController.Instance.UseAudio(AudioConfig.Load());
     var profile = Player.Instance.PlayerData;
@@ -178,6 +184,11 @@ static int Run(LaunchOptions options)
         {
             window.ToggleFullscreen();
         }
+    }
+
+    if (backend is RaylibBackend shown)
+    {
+        WindowPlacement.Remember(shown, options);
     }
 
     if (run > 60)

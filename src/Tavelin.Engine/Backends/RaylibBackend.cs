@@ -185,6 +185,32 @@ public sealed unsafe class RaylibBackend : IBackend
         return true;
     }
 
+    public bool IsFullscreen => Raylib.IsWindowFullscreen();
+
+    /// <summary>Where the window's top-left corner is on the desktop.</summary>
+    public (int X, int Y) Position
+    {
+        get
+        {
+            var position = Raylib.GetWindowPosition();
+            return ((int)position.X, (int)position.Y);
+        }
+    }
+
+    /// <summary>The size of the monitor the window is on.</summary>
+    public (int Width, int Height) MonitorSize
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+    }
+
+    public void MoveTo(int x, int y) => Raylib.SetWindowPosition(x, y);
+
+    public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+
     public void ToggleFullscreen()
     {
         if (Raylib.IsWindowFullscreen())

@@ -43,7 +43,7 @@ internal sealed unsafe partial class X11ClickWatcher : IDisposable
             }
 
             int opcode, firstEvent, firstError;
-            int major = 2, minor = 0;
+            int major = 2, minor = 2;
             if (XQueryExtension(display, "XInputExtension", &opcode, &firstEvent, &firstError) == 0 || XIQueryVersion(display, &major, &minor) != 0)
             {
                 _ = XCloseDisplay(display);
