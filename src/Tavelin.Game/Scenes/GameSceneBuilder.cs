@@ -70,6 +70,9 @@ public static class GameSceneBuilder
         }
 
         CountryHoverLabel.Create();
-        GameScreen.Build();
+        if (options.Screen)
+        {
+            GameScreen.Build();
+        }
     }
 }

@@ -15,6 +15,9 @@ public sealed record GameSceneOptions
     /// <summary>Called after every tick's other handlers with the year, for checks over whole games.</summary>
     public Action<int>? OnTick { get; init; }
 
+    /// <summary>Whether the game screen (its windows and the window manager) is built; benchmarks compare without it.</summary>
+    public bool Screen { get; init; } = true;
+
     /// <summary>Receives one line for every story event that starts, in order.</summary>
     public Action<string>? EventStarted { get; init; }
 }

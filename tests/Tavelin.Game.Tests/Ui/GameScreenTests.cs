@@ -1,5 +1,6 @@
 using Tavelin.Engine.Services;
 using Tavelin.Engine.Ui;
+using Tavelin.Game.Abilities;
 using Tavelin.Game.Scenes;
 using Tavelin.Game.Tests.Support;
 using Tavelin.Game.Ui;
@@ -33,6 +34,25 @@ public sealed class GameScreenTests : IDisposable
 
         Assert.Equal([WindowType.Main, WindowType.Tutorial], open);
         Assert.IsType<MainWindow>(ui.GetWindow(WindowType.Main));
+    }
+
+    [Fact]
+    public void The_screen_draws_in_a_bounded_number_of_calls_with_every_panel_open()
+    {
+        var main = (MainWindow)UIController.Instance.GetWindow(WindowType.Main);
+        main.SetInfo(CountryController.Instance.MapCountries[0]);
+        main.SetActiveCountryInfo();
+        main.SetActiveTimeAndNews(true);
+        main.SetActiveBookAndAtheism(true);
+        foreach (var power in ActiveAbilityController.Instance.ActiveAbilities)
+        {
+            ActiveAbilityController.Instance.ActivateAbility(power);
+        }
+
+        _app.Frames(3);
+
+        Assert.True(main.CountryInfoOpened);
+        Assert.InRange(_app.Backend.Recording.UiDrawCalls, 60, 160);
     }
 
     [Theory]
