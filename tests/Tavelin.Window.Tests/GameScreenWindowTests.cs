@@ -36,7 +36,7 @@ public sealed class GameScreenWindowTests : IDisposable
     {
         RequireDisplayAndXdotool();
         var shot = Path.Combine(_folder, "mid-game.png");
-        using var game = Start(["--frames", "480", "--screenshot", shot, "--settings-dir", _folder, "--seed", "7"]);
+        using var game = Start(["--frames", "480", "--screenshot", shot, "--settings-dir", _folder, "--seed", "7", "--difficulty", "Easy"]);
 
         Xdotool("search --sync --name ^Tavelin$");
         Thread.Sleep(1500);
