@@ -153,6 +153,7 @@ static int Run(LaunchOptions options)
     GameScenes.Register(host.Scenes, new GameSceneOptions
     {
         Autoplay = options.Autoplay,
+        Headless = options.Headless,
         DemoBelievers = options.DemoBelievers,
         EventStarted = options.LogEvents && options.Headless ? Console.WriteLine : null,
         Finished = line =>

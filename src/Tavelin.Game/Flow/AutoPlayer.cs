@@ -5,13 +5,15 @@ using Tavelin.Game.Abilities;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
 using Tavelin.Game.Story;
+using Tavelin.Game.Ui;
 using Tavelin.Game.World;
 
 namespace Tavelin.Game.Flow;
 
 /// <summary>
 /// Plays a game by itself: once the scene is loaded it presses a random country (the bubbles tap themselves),
-/// and when the game ends it writes one summary line of key=value fields.
+/// and when the game ends it writes one summary line of key=value fields. On the screen it closes each story
+/// event's popup through its own control once read; a headless whole game ends shown events itself.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -23,8 +25,16 @@ public sealed class AutoPlayer : Component
     private int _eventsStarted;
     private int? _pendingYear;
 
-    /// <summary>Ticks a shown event stays open before autoplay closes it, as a player closing the popup would.</summary>
+    /// <summary>Ticks a shown event stays open before headless autoplay ends it, as a player closing the popup would.</summary>
     public const int EventReadingTicks = 3;
+
+    /// <summary>Seconds a popup stays open on the screen before autoplay presses its close control.</summary>
+    public const float PopupReadingSeconds = 2.5f;
+
+    private float _popupOpenFor;
+
+    /// <summary>No one watches the screen: it is closed, and shown events end after <see cref="EventReadingTicks"/>.</summary>
+    public bool Headless { get; init; }
 
     /// <summary>Called with the summary line when the game has ended.</summary>
     public Action<string>? Finished { get; init; }
@@ -39,6 +49,11 @@ public sealed class AutoPlayer : Component
         switch (gameEvent.EventSubtype)
         {
             case GameEventType.Loaded:
+                if (Headless)
+                {
+                    UIController.Instance.CloseWindow(WindowType.Main);
+                }
+
                 PickStartCountry();
                 break;
             case GameEventType.Win:
@@ -87,7 +102,7 @@ public sealed class AutoPlayer : Component
         _eventsStarted++;
         var year = TimeController.Instance.CurrentTick;
         EventStarted?.Invoke(FormattableString.Invariant($"event year={year} id={eventData.EventID} subtype={eventData.Subtype} effect={eventData.GameplayEffect.GameplayEffectType}"));
-        if (eventData.Message)
+        if (eventData.Message && Headless)
         {
             _shown.Enqueue((eventData, year));
         }
@@ -104,10 +119,32 @@ public sealed class AutoPlayer : Component
     /// <summary>The policy plays between ticks, as a player's clicks do, not inside a tick's handlers.</summary>
     protected override void OnFrame()
     {
+        if (!Headless)
+        {
+            ClosePopupAfterReading();
+        }
+
         if (_pendingYear is { } year && Summary is null)
         {
             _pendingYear = null;
             _policy.OnTick(year);
+        }
+    }
+
+    /// <summary>Closes the open popup through its own control once it has been read.</summary>
+    private void ClosePopupAfterReading()
+    {
+        if (UIController.Instance.GetWindow(WindowType.Main) is not MainWindow { IsOpen: true, PopupIsOpen: true } main)
+        {
+            _popupOpenFor = 0f;
+            return;
+        }
+
+        _popupOpenFor += Host.Time.DeltaTime;
+        if (_popupOpenFor >= PopupReadingSeconds)
+        {
+            _popupOpenFor = 0f;
+            main.EventPopup.ClosePopup();
         }
     }
 

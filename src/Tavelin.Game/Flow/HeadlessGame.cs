@@ -18,7 +18,7 @@ public static class HeadlessGame
         string? summary = null;
         using var host = new EngineHost(new HeadlessBackend(fixedStep: 1f)) { Draws = false };
         Player.Instance.PlayerData.CurrentDifficultyType = difficulty;
-        GameScenes.Register(host.Scenes, new GameSceneOptions { Autoplay = true, Finished = line => summary = line, OnTick = onTick, EventStarted = eventStarted });
+        GameScenes.Register(host.Scenes, new GameSceneOptions { Autoplay = true, Headless = true, Finished = line => summary = line, OnTick = onTick, EventStarted = eventStarted });
         host.Scenes.LoadSceneNow(GameScenes.Game);
         while (summary is null && TimeController.Instance.CurrentTick < MaxTicks)
         {

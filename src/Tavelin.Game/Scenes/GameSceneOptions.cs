@@ -6,6 +6,12 @@ public sealed record GameSceneOptions
     /// <summary>Bubbles tap themselves and a start country is picked.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>
+    /// A whole game played without a window: autoplay closes the game screen, which nobody watches, and ends each
+    /// shown event itself after a few ticks. Otherwise autoplay closes popups through their own control.
+    /// </summary>
+    public bool Headless { get; init; }
+
     /// <summary>Seeds believers in some countries at once, to show the map's particles.</summary>
     public bool DemoBelievers { get; init; }
 

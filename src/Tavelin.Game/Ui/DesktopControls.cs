@@ -10,8 +10,8 @@ namespace Tavelin.Game.Ui;
 
 /// <summary>
 /// The keyboard, through the screen's own toggles and buttons: Space pauses and resumes, 1 and 2 pick the speeds,
-/// Esc closes the frontmost window or panel (or opens the settings), Tab steps through the believing countries,
-/// F1 shows the keys. Nothing here runs while a text field has the keyboard, and no key restarts a finished game.
+/// Esc or Enter closes a story event's popup, Esc otherwise closes the frontmost window or panel (or opens the
+/// settings), Tab steps through the believing countries, F1 shows the keys. Nothing here runs while a text field has the keyboard, and no key restarts a finished game.
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -43,6 +43,10 @@ public sealed class DesktopControls : Component
         if (input.WasKeyPressed(Key.F1))
         {
             ShowKeys(!_keysOverlay.ActiveSelf);
+        }
+        else if (!_keysOverlay.ActiveSelf && _main.IsOpen && _main.PopupIsOpen && (input.WasKeyPressed(Key.Escape) || input.WasKeyPressed(Key.Enter)))
+        {
+            _main.EventPopup.ClosePopup();
         }
         else if (input.WasKeyPressed(Key.Escape))
         {

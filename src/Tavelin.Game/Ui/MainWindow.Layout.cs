@@ -70,6 +70,7 @@ public sealed partial class MainWindow
         window.BuildCountryInfo(node);
         window.BuildPowers(node);
         window._bookButton = UiBuild.IconButton(node, "BookButton", UiBuild.At(1f, 1f, -24f, -24f, 132f, 132f), "ui_book", "Tip_Book", () => UIController.Instance.OpenAbilityWindow()).SceneObject;
+        window.BuildEvents(node);
         window._animator = node.AddComponent(UiAnimator.ForWindow());
         return node.AddComponent(window);
     }

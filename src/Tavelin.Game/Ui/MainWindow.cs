@@ -105,6 +105,7 @@ public sealed partial class MainWindow : BaseWindow, IShowsCountry
         bus.AddEventListener<TimeEvent>(OnTimeEvent);
         bus.AddEventListener<CountryEvent>(OnCountryEvent);
         bus.AddEventListener<EnlightenmentEvent>(OnEnlightenmentEvent);
+        bus.AddEventListener<InGameEvent>(OnInGameEvent);
         bus.AddEventListener<GameEvent>(OnGameEvent);
         bus.AddEventListener<ActiveAbilityEvent>(OnActiveAbilityEvent);
         _fanaticCritical = 1.1f;
@@ -231,9 +232,17 @@ public sealed partial class MainWindow : BaseWindow, IShowsCountry
         }
     }
 
-    /// <summary>A press on the empty map selects no country, which brings the world's figures back.</summary>
+    /// <summary>
+    /// The second country to believe brings its notice. A selection shows the country's figures; a press on the
+    /// empty map selects no country, which brings the world's figures back.
+    /// </summary>
     public void OnCountryEvent(CountryEvent countryEvent)
     {
+        if (countryEvent.EventSubtype == CountryEventType.Believed && countryEvent.Target is { } believed && CountryController.Instance.GetBelievedCountries().Count == 2)
+        {
+            StartSecondCountryNotice(believed);
+        }
+
         if (countryEvent.EventSubtype == CountryEventType.Selected && !ReferenceEquals(countryEvent.Target, _currentCountry))
         {
             SetInfo(countryEvent.Target);
@@ -329,6 +338,7 @@ public sealed partial class MainWindow : BaseWindow, IShowsCountry
             bus.RemoveEventListener<TimeEvent>(OnTimeEvent);
             bus.RemoveEventListener<CountryEvent>(OnCountryEvent);
             bus.RemoveEventListener<EnlightenmentEvent>(OnEnlightenmentEvent);
+            bus.RemoveEventListener<InGameEvent>(OnInGameEvent);
             bus.RemoveEventListener<GameEvent>(OnGameEvent);
             bus.RemoveEventListener<ActiveAbilityEvent>(OnActiveAbilityEvent);
         }

@@ -66,7 +66,7 @@ public sealed class GameSoundsTests : IDisposable
         using (var host = new EngineHost(backend) { Draws = false })
         {
             SoundController.Instance.UseAudio(AudioConfig.Load());
-            GameScenes.Register(host.Scenes, new GameSceneOptions { Autoplay = true, Finished = line => summary = line });
+            GameScenes.Register(host.Scenes, new GameSceneOptions { Autoplay = true, Headless = true, Finished = line => summary = line });
             host.Scenes.LoadSceneNow(GameScenes.Game);
             while (summary is null && TimeController.Instance.CurrentTick < HeadlessGame.MaxTicks)
             {

@@ -341,6 +341,8 @@ public sealed class MainWindowTests : IDisposable
         var screen = Open();
         screen.World.StartGame(screen.World.BBB);
         screen.World.AAA.EnlightCountry(3);
+        screen.Frames(1);
+        screen.Click(screen.Main.EventPopup.CloseButton);
         var ui = UIController.Instance;
 
         screen.Keys(Key.Escape);
@@ -374,6 +376,8 @@ public sealed class MainWindowTests : IDisposable
         using var recorder = new BusRecorder().Listen<GameEvent>();
         screen.World.StartGame(screen.World.BBB);
         screen.World.MakeEveryoneFanatic();
+        screen.Frames(1);
+        screen.Click(screen.Main.EventPopup.CloseButton);
         screen.Frames(3);
         var tick = TimeController.Instance.CurrentTick;
 
