@@ -43,10 +43,10 @@ public static class CommandLine
                 "--check-data" => options with { CheckData = true },
                 "--help" or "-h" => options with { Help = true },
                 "--frames" => options with { Frames = PositiveLong(arg, Value(args, ref i)) },
-                "--screenshot" => options with { Screenshot = Value(args, ref i) },
+                "--screenshot" => options with { Screenshot = PathValue(arg, Value(args, ref i)) },
                 "--window-size" => options with { WindowSize = WindowSize(Value(args, ref i)) },
                 "--seed" => options with { Seed = Integer(arg, Value(args, ref i)) },
-                "--settings-dir" => options with { SettingsDir = Value(args, ref i) },
+                "--settings-dir" => options with { SettingsDir = PathValue(arg, Value(args, ref i)) },
                 "--lang" => options with { Language = Language(Value(args, ref i)) },
                 "--difficulty" => options with { Difficulty = Difficulty(Value(args, ref i)) },
                 "--religion" => options with { Religion = Value(args, ref i) },
@@ -91,6 +91,11 @@ public static class CommandLine
         long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value > 0
             ? value
             : throw new CommandLineException($"option '{name}' needs a whole number above 0, not '{text}'");
+
+    private static string PathValue(string name, string text) =>
+        text.Length > 0 && !text.Contains('\0', StringComparison.Ordinal)
+            ? text
+            : throw new CommandLineException($"option '{name}' needs a path");
 
     private static int Games(string text) =>
         long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value is >= 1 and <= MaxBalanceGames

@@ -32,6 +32,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--balance", "99999999999")]
     [InlineData("--balance", "10001")]
     [InlineData("--balance", "0")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--settings-dir", "")]
     public void AWrongOptionPrintsOneLineAndTheUsageAndExitsWithTwo(params string[] arguments)
     {
         var result = GameProcess.Run([.. arguments, "--settings-dir", _folder]);

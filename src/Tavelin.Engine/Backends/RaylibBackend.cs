@@ -169,7 +169,17 @@ public sealed unsafe class RaylibBackend : IBackend
     /// <summary>Takes the picture at the end of the next frame; false at once for a place it could never be written to.</summary>
     public bool SaveScreenshot(string path)
     {
-        var full = Path.GetFullPath(path);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Log.Error($"Could not save the screenshot to '{path}': {exception.Message}");
+            return false;
+        }
+
         var directory = Path.GetDirectoryName(full);
         // Only the file is ours to make: a missing folder is the caller's mistake, not something to create.
         var problem = Directory.Exists(full) ? "it is a folder"

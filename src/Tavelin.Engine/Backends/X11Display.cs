@@ -9,19 +9,27 @@ namespace Tavelin.Engine.Backends;
 internal static partial class X11Display
 {
     private const string Library = "libX11.so.6";
+    private const int Attempts = 5;
+    private const int RetryMilliseconds = 100;
 
     public static bool Answers()
     {
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
+            // A busy server sometimes refuses or resets a connection; one that is not there refuses every time.
+            for (var attempt = 1; attempt <= Attempts; attempt++)
             {
-                return false;
+                var display = XOpenDisplay(IntPtr.Zero);
+                if (display != IntPtr.Zero)
+                {
+                    _ = XCloseDisplay(display);
+                    return true;
+                }
+
+                Thread.Sleep(RetryMilliseconds);
             }
 
-            _ = XCloseDisplay(display);
-            return true;
+            return false;
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -94,13 +94,18 @@ public static class Log
         throw new IOException($"{FileName} and its spares are all written by other copies of the game");
     }
 
+    // What opening a file that another process holds alone gives: a sharing violation on Windows,
+    // EWOULDBLOCK from the advisory lock elsewhere (11 on Linux, 35 on macOS and the BSDs).
+    private static bool IsHeldElsewhere(IOException exception) =>
+        exception.HResult == (OperatingSystem.IsWindows() ? unchecked((int)0x80070020) : OperatingSystem.IsLinux() ? 11 : 35);
+
     private static FileStream? TryClaim(string path)
     {
         try
         {
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
         }
-        catch (IOException exception) when (exception is not (DirectoryNotFoundException or PathTooLongException))
+        catch (IOException exception) when (IsHeldElsewhere(exception))
         {
             return null;
         }
