@@ -13,13 +13,13 @@ public static class BalanceRun
 {
     public const string WorkerOption = "--balance-worker";
 
-    public static string Run(int gamesPerDifficulty, int firstSeed, string settingsDir, int workers)
+    public static string Run(int gamesPerDifficulty, int firstSeed, string settingsDir, int workers, IReadOnlyList<string> workerArguments)
     {
         var queue = new ConcurrentQueue<(DifficultyType Difficulty, int Seed)>(BalanceTable.Games(gamesPerDifficulty, firstSeed));
         var results = new ConcurrentBag<GameResult>();
         var failures = new ConcurrentBag<string>();
         var threads = Enumerable.Range(0, Math.Clamp(workers, 1, queue.Count))
-            .Select(_ => new Thread(() => Drain(queue, results, failures, settingsDir)))
+            .Select(_ => new Thread(() => Drain(queue, results, failures, settingsDir, workerArguments)))
             .ToList();
         threads.ForEach(thread => thread.Start());
         threads.ForEach(thread => thread.Join());
@@ -32,22 +32,22 @@ public static class BalanceRun
     }
 
     /// <summary>The worker's side: a line "difficulty seed" in, a line "difficulty seed summary" out, until input ends.</summary>
-    public static void Serve(TextReader input, TextWriter output)
+    public static void Serve(TextReader input, TextWriter output, Func<AutoPolicy> policy)
     {
         while (input.ReadLine() is { } line)
         {
             var parts = line.Split(' ');
             var difficulty = Enum.Parse<DifficultyType>(parts[0]);
             var seed = int.Parse(parts[1], CultureInfo.InvariantCulture);
-            var result = HeadlessGame.Play(seed, difficulty);
+            var result = HeadlessGame.Play(seed, difficulty, policy: policy);
             output.WriteLine($"{line} {result.Summary}");
             output.Flush();
         }
     }
 
-    private static void Drain(ConcurrentQueue<(DifficultyType Difficulty, int Seed)> queue, ConcurrentBag<GameResult> results, ConcurrentBag<string> failures, string settingsDir)
+    private static void Drain(ConcurrentQueue<(DifficultyType Difficulty, int Seed)> queue, ConcurrentBag<GameResult> results, ConcurrentBag<string> failures, string settingsDir, IReadOnlyList<string> workerArguments)
     {
-        using var worker = Start(settingsDir);
+        using var worker = Start(settingsDir, workerArguments);
         var errors = worker.StandardError.ReadToEndAsync();
         while (failures.IsEmpty && queue.TryDequeue(out var game))
         {
@@ -70,7 +70,7 @@ public static class BalanceRun
         worker.WaitForExit();
     }
 
-    private static Process Start(string settingsDir)
+    private static Process Start(string settingsDir, IReadOnlyList<string> workerArguments)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath ?? throw new BalanceException("the program's own path is unknown"))
         {
@@ -89,6 +89,11 @@ public static class BalanceRun
         start.ArgumentList.Add(WorkerOption);
         start.ArgumentList.Add("--settings-dir");
         start.ArgumentList.Add(settingsDir);
+        foreach (var argument in workerArguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
         return Process.Start(start) ?? throw new BalanceException("a balance worker did not start");
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tavelin.Game.Flow;
 
 namespace Tavelin;
 
@@ -16,10 +17,12 @@ public static class CommandLine
           --lang English|Russian
           --difficulty Easy|Middle|Hard|VeryHard   start a game at once
           --religion NAME       the religion's name for that game
-          --autoplay            bubbles tap themselves, a start country is picked, a simple policy plays
+          --autoplay            bubbles tap themselves, a start country is picked, a policy plays (--policy)
           --demo-believers      seed believers in some countries to show the map's particles
           --balance N           play N seeded headless games per difficulty and print the outcome table
           --balance-worker      play the balance games named on standard input (started by --balance)
+          --policy NAME         autoplay's policy: competent (the default), cheapest, random or none
+          --forbid LIST         autoplay never buys or uses these: ability ids, tabs, powers (comma-separated)
           --log-events          with --headless --autoplay: print a line for every story event as it starts
           --check-data          validate the data assets and exit
           --help                show this text
@@ -43,14 +46,16 @@ public static class CommandLine
                 "--check-data" => options with { CheckData = true },
                 "--help" or "-h" => options with { Help = true },
                 "--frames" => options with { Frames = PositiveLong(arg, Value(args, ref i)) },
-                "--screenshot" => options with { Screenshot = PathValue(arg, Value(args, ref i)) },
+                "--screenshot" => options with { Screenshot = Value(args, ref i) },
                 "--window-size" => options with { WindowSize = WindowSize(Value(args, ref i)) },
                 "--seed" => options with { Seed = Integer(arg, Value(args, ref i)) },
-                "--settings-dir" => options with { SettingsDir = PathValue(arg, Value(args, ref i)) },
+                "--settings-dir" => options with { SettingsDir = Value(args, ref i) },
                 "--lang" => options with { Language = Language(Value(args, ref i)) },
                 "--difficulty" => options with { Difficulty = Difficulty(Value(args, ref i)) },
                 "--religion" => options with { Religion = Value(args, ref i) },
                 "--autoplay" => options with { Autoplay = true },
+                "--policy" => options with { Policy = Policy(Value(args, ref i)) },
+                "--forbid" => options with { Forbid = Value(args, ref i) },
                 "--log-events" => options with { LogEvents = true },
                 "--demo-believers" => options with { DemoBelievers = true },
                 "--balance" => options with { BalanceGames = Games(Value(args, ref i)) },
@@ -92,11 +97,6 @@ public static class CommandLine
             ? value
             : throw new CommandLineException($"option '{name}' needs a whole number above 0, not '{text}'");
 
-    private static string PathValue(string name, string text) =>
-        text.Length > 0 && !text.Contains('\0', StringComparison.Ordinal)
-            ? text
-            : throw new CommandLineException($"option '{name}' needs a path");
-
     private static int Games(string text) =>
         long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value is >= 1 and <= MaxBalanceGames
             ? (int)value
@@ -109,6 +109,9 @@ public static class CommandLine
 
     private static string Difficulty(string text) =>
         text is "Easy" or "Middle" or "Hard" or "VeryHard" ? text : throw new CommandLineException($"option '--difficulty' takes Easy, Middle, Hard or VeryHard, not '{text}'");
+
+    private static string Policy(string text) =>
+        AutoPolicy.Names.Contains(text) ? text : throw new CommandLineException($"option '--policy' takes {string.Join(", ", AutoPolicy.Names)}, not '{text}'");
 
     private static string Language(string text) =>
         text is "English" or "Russian" ? text : throw new CommandLineException($"option '--lang' takes English or Russian, not '{text}'");

@@ -40,6 +40,12 @@ public sealed record LaunchOptions
     /// <summary>One of the processes of a balance table: plays the games its standard input names.</summary>
     public bool BalanceWorker { get; init; }
 
+    /// <summary>The autoplay policy's name; none means the default.</summary>
+    public string? Policy { get; init; }
+
+    /// <summary>Abilities, tabs and powers autoplay may not choose, as written on the command line.</summary>
+    public string? Forbid { get; init; }
+
     /// <summary>With headless autoplay: one line per story event that starts, before the summary.</summary>
     public bool LogEvents { get; init; }
 }

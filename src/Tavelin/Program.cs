@@ -88,20 +88,34 @@ try
         return 0;
     }
 
+    AutoPlayLimits limits;
+    try
+    {
+        limits = options.Forbid is null ? AutoPlayLimits.None : AutoPlayLimits.Parse(options.Forbid, [.. AbilityCatalog.Load(Platform.Localization).Abilities.Select(ability => ability.AbilityID)]);
+    }
+    catch (FormatException exception)
+    {
+        Console.Error.WriteLine($"Tavelin: option '--forbid': {exception.Message}");
+        Console.Error.WriteLine(CommandLine.Usage);
+        return 2;
+    }
+
+    var policy = options.Policy ?? CompetentPolicy.Name;
     if (options.BalanceWorker)
     {
-        BalanceRun.Serve(Console.In, Console.Out);
+        BalanceRun.Serve(Console.In, Console.Out, () => AutoPolicy.Create(policy, limits));
         return 0;
     }
 
     if (options.BalanceGames is { } games)
     {
         Log.EchoToStderr = false;
-        Console.Write(BalanceRun.Run(games, options.Seed ?? 1, Path.GetFullPath(settingsDir), Environment.ProcessorCount));
+        Log.Info($"Balance table: policy {policy}, forbidden {limits}");
+        Console.Write(BalanceRun.Run(games, options.Seed ?? 1, Path.GetFullPath(settingsDir), Environment.ProcessorCount, [.. PolicyArguments(options)]));
         return 0;
     }
 
-    return Run(options);
+    return Run(options, () => AutoPolicy.Create(policy, limits));
 }
 catch (NoDisplayException exception)
 {
@@ -121,7 +135,23 @@ finally
     Log.Close();
 }
 
-static int Run(LaunchOptions options)
+// The workers of a balance table play by the table's policy and limits.
+static IEnumerable<string> PolicyArguments(LaunchOptions options)
+{
+    if (options.Policy is { } policy)
+    {
+        yield return "--policy";
+        yield return policy;
+    }
+
+    if (options.Forbid is { } forbid)
+    {
+        yield return "--forbid";
+        yield return forbid;
+    }
+}
+
+static int Run(LaunchOptions options, Func<AutoPolicy> policy)
 {
     // Headless autoplay needs no smooth frames: a coarse step plays a game in seconds.
     var (width, height) = WindowPlacement.Size(options);
@@ -154,6 +184,7 @@ static int Run(LaunchOptions options)
     {
         Autoplay = options.Autoplay,
         Headless = options.Headless,
+        Policy = policy,
         DemoBelievers = options.DemoBelievers,
         EventStarted = options.LogEvents && options.Headless ? Console.WriteLine : null,
         Finished = line =>

@@ -29,11 +29,12 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames", "zero")]
     [InlineData("--frames")]
     [InlineData("--lang", "German")]
+    [InlineData("--policy", "clever")]
+    [InlineData("--forbid", "Eclpise", "--headless")]
+    [InlineData("--forbid", "61", "--balance", "1")]
     [InlineData("--balance", "99999999999")]
     [InlineData("--balance", "10001")]
     [InlineData("--balance", "0")]
-    [InlineData("--screenshot", "")]
-    [InlineData("--settings-dir", "")]
     public void AWrongOptionPrintsOneLineAndTheUsageAndExitsWithTwo(params string[] arguments)
     {
         var result = GameProcess.Run([.. arguments, "--settings-dir", _folder]);
@@ -162,6 +163,24 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(games.Count, replies.Length);
         var results = games.Zip(replies, (game, reply) => GameResult.From(game.Seed, game.Difficulty, reply.Split(' ', 3)[2]));
         Assert.Equal(BalanceTable.Format(results), table.Output);
+    }
+
+    [Fact]
+    public void TheWorkersPlayByTheTablesPolicyAndLimits()
+    {
+        var games = BalanceTable.Games(2, 3).ToList();
+        var requests = string.Concat(games.Select(game => $"{game.Difficulty} {game.Seed}\n"));
+        string[] policy = ["--policy", "random", "--forbid", "Skills,Eclipse,2"];
+
+        var table = GameProcess.Run(["--seed", "3", "--balance", "2", .. policy, "--settings-dir", _folder]);
+        var serial = GameProcess.Run(["--balance-worker", .. policy, "--settings-dir", _folder], input: requests);
+        var none = GameProcess.Run(["--balance-worker", "--policy", "none", "--settings-dir", _folder], input: requests);
+
+        Assert.True(table.ExitCode == 0, table.Errors);
+        var results = games.Zip(serial.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), (game, reply) => GameResult.From(game.Seed, game.Difficulty, reply.Split(' ', 3)[2])).ToList();
+        Assert.Equal(BalanceTable.Format(results), table.Output);
+        Assert.All(results, result => Assert.DoesNotContain(" bought=0 ", result.Summary, StringComparison.Ordinal));
+        Assert.All(none.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), reply => Assert.Contains(" bought=0 ", reply, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -12,13 +12,12 @@ namespace Tavelin.Game.Flow;
 
 /// <summary>
 /// Plays a game by itself: once the scene is loaded it presses a random country (the bubbles tap themselves),
-/// and when the game ends it writes one summary line of key=value fields. On the screen it closes each story
+/// its policy buys and uses powers between ticks, and when the game ends it writes one summary line of key=value fields. On the screen it closes each story
 /// event's popup through its own control once read; a headless whole game ends shown events itself.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
     private readonly HashSet<MapCountry> _reached = [];
-    private readonly AutoPolicy _policy = new();
     private int _powersUsed;
     private int _secondCountryYear;
     private readonly Queue<(EventData Event, int Year)> _shown = new();
@@ -35,6 +34,9 @@ public sealed class AutoPlayer : Component
 
     /// <summary>No one watches the screen: it is closed, and shown events end after <see cref="EventReadingTicks"/>.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>What autoplay buys and which powers it uses.</summary>
+    public AutoPolicy Policy { get; init; } = new CompetentPolicy();
 
     /// <summary>Called with the summary line when the game has ended.</summary>
     public Action<string>? Finished { get; init; }
@@ -79,7 +81,7 @@ public sealed class AutoPlayer : Component
         }
         else if (activeAbilityEvent.EventSubtype == ActiveAbilityEventType.Open && activeAbilityEvent.Target is { } power)
         {
-            _policy.OnPowerOpened(power);
+            Policy.OnPowerOpened(power);
         }
     }
 
@@ -127,7 +129,7 @@ public sealed class AutoPlayer : Component
         if (_pendingYear is { } year && Summary is null)
         {
             _pendingYear = null;
-            _policy.OnTick(year);
+            Policy.OnTick(year);
         }
     }
 
@@ -190,7 +192,7 @@ public sealed class AutoPlayer : Component
             $"fanatics={Math.Round(countries.GetTotalEnlightmentCount()).ToString(invariant)}",
             $"points={EnlightenmentController.Instance.EnlightenmentPointCount.ToString(invariant)}",
             $"abilities={AbilityController.Instance.TakedAbilities.Count.ToString(invariant)}",
-            $"bought={_policy.AbilitiesBought.ToString(invariant)}",
+            $"bought={Policy.AbilitiesBought.ToString(invariant)}",
             $"powers={_powersUsed.ToString(invariant)}",
             $"events={_eventsStarted.ToString(invariant)}",
             $"countries={_reached.Count.ToString(invariant)}",

@@ -1,101 +1,63 @@
 using Tavelin.Game.Abilities;
-using Tavelin.Game.Core;
-using Tavelin.Game.Core.Events;
-using Tavelin.Game.Ui;
 using Tavelin.Game.World;
 
 namespace Tavelin.Game.Flow;
 
 /// <summary>
-/// What autoplay does each tick, paying exactly as the player would. Abilities first: the cheapest available
-/// ability that the points cover, one a tick; while some country has not been reached yet it passes over
-/// abilities that raise fanaticism, since fanatics feed on the believers that carry the faith onward (the tree
-/// window would have revealed what is available, so visibility is not asked). Then, every tenth tick, one open power when the points
-/// cover it with a few to spare: Eclipse when atheism is past 40 %, otherwise HolyMessenger on the believing
-/// country with the worst penalty, Thunderbolt on a country without the faith, or Bifrost from a believing
-/// country to one without it.
+/// What autoplay does each tick. A policy only chooses: what it buys and which power it aims where go to its
+/// hands, which pay exactly as the player would. Limits take choices away from any policy.
 /// </summary>
-public sealed class AutoPolicy
+public abstract class AutoPolicy
 {
-    private const int PowerReserve = 5;
     private readonly HashSet<ActiveAbilityType> _open = [];
-    private readonly HashSet<MapCountry> _messaged = [];
+
+    protected AutoPolicy(AutoPlayLimits? limits, IAutoPlayHands? hands)
+    {
+        Limits = limits ?? AutoPlayLimits.None;
+        Hands = hands ?? new PopupHands();
+    }
+
+    /// <summary>The policy names <see cref="Create"/> knows; the first is the one autoplay uses unless told.</summary>
+    public static IReadOnlyList<string> Names { get; } = [CompetentPolicy.Name, CheapestPolicy.Name, RandomPolicy.Name, NoPolicy.Name];
+
+    public AutoPlayLimits Limits { get; }
+
+    protected IAutoPlayHands Hands { get; }
 
     public int AbilitiesBought { get; private set; }
 
+    protected static int Points => EnlightenmentController.Instance.EnlightenmentPointCount;
+
+    public static AutoPolicy Create(string name, AutoPlayLimits? limits = null, IAutoPlayHands? hands = null) => name switch
+    {
+        CompetentPolicy.Name => new CompetentPolicy(limits, hands),
+        CheapestPolicy.Name => new CheapestPolicy(limits, hands),
+        RandomPolicy.Name => new RandomPolicy(limits, hands),
+        NoPolicy.Name => new NoPolicy(limits, hands),
+        _ => throw new ArgumentException($"no autoplay policy is called '{name}'", nameof(name)),
+    };
+
     public void OnPowerOpened(BaseActiveAbility power) => _open.Add(power.ActiveAbilityType);
 
-    public void OnTick(int year)
+    public abstract void OnTick(int year);
+
+    /// <summary>Abilities that can be bought now and that the limits allow, whatever they cost.</summary>
+    protected IEnumerable<AbilityObject> Offered() =>
+        AbilityController.Instance.Abilities.Where(ability => ability.AvailableToPurchase && !ability.Purchased && Limits.Allows(ability));
+
+    /// <summary>The power's asset when it is open, allowed, and its next use costs at most <paramref name="points"/>.</summary>
+    protected BaseActiveAbility? Usable(ActiveAbilityType type, int points) =>
+        _open.Contains(type) && Limits.Allows(type)
+            && ActiveAbilityController.Instance.ActiveAbilities.FirstOrDefault(power => power.ActiveAbilityType == type) is { } power
+            && power.Cost <= points
+            ? power
+            : null;
+
+    protected void Buy(AbilityObject ability)
     {
-        BuyCheapestAbility();
-        if (year % 10 == 0 || CountryController.Instance.GetTotalBelieverCount() <= 0)
-        {
-            UseAPower();
-        }
-    }
-
-    private static int Points => EnlightenmentController.Instance.EnlightenmentPointCount;
-
-    private static void Send(BaseEvent baseEvent) => EventManager.Instance.DispatchEvent(baseEvent);
-
-    private void BuyCheapestAbility()
-    {
-        var countries = CountryController.Instance;
-        var stillSpreading = countries.MapCountries.Any(country => country.NonBelievedCount > 0.01 * country.CitizenCount);
-        var choice = AbilityController.Instance.Abilities
-            .Where(ability => ability.AvailableToPurchase && !ability.Purchased)
-            .Where(ability => !stillSpreading || ability.GetAbilityModifier(CountryFeatures.Fanaticism) <= 0f)
-            .OrderBy(ability => ability.Cost)
-            .FirstOrDefault();
-        if (choice is null || choice.Cost > Points)
-        {
-            return;
-        }
-
-        // Through the tree's own popup, so autoplay pays and announces exactly as a player's press does.
-        var popup = ((AbilityWindow)UIController.Instance.GetWindow(WindowType.Ability)).AbilityPopup;
-        popup.Init(choice);
-        popup.BuyAbility();
+        Hands.Buy(ability);
         AbilitiesBought++;
     }
 
-    private void UseAPower()
-    {
-        var powers = ActiveAbilityController.Instance;
-        var countries = CountryController.Instance;
-        bool Affordable(ActiveAbilityType type) =>
-            _open.Contains(type) && powers.ActiveAbilities.FirstOrDefault(p => p.ActiveAbilityType == type) is { } power && power.Cost + PowerReserve <= Points;
-
-        if (Affordable(ActiveAbilityType.Eclipse) && AteismController.Instance.AteismProgressPercent > 0.4f)
-        {
-            powers.SelectAbility(ActiveAbilityType.Eclipse);
-            return;
-        }
-
-        var unreached = countries.MapCountries.Where(country => !country.HasReligion && country.HasNotBelievedCitizen).ToList();
-        var believing = countries.MapCountries.Where(country => country.HasReligion).ToList();
-        var worst = believing.Where(country => !_messaged.Contains(country)).OrderBy(country => country.Penalty).FirstOrDefault();
-        if (Affordable(ActiveAbilityType.HolyMessenger) && worst is { Penalty: < 0f })
-        {
-            _messaged.Add(worst);
-            Aim(powers, ActiveAbilityType.HolyMessenger, worst);
-        }
-        else if (Affordable(ActiveAbilityType.Thunderbolt) && unreached.Count > 0)
-        {
-            Aim(powers, ActiveAbilityType.Thunderbolt, unreached.MaxBy(country => country.NonBelievedCount)!);
-        }
-        else if (Affordable(ActiveAbilityType.Bifrost) && unreached.Count > 0 && believing.Count > 0)
-        {
-            Aim(powers, ActiveAbilityType.Bifrost, believing.PickRandom(), unreached.PickRandom());
-        }
-    }
-
-    private static void Aim(ActiveAbilityController powers, ActiveAbilityType type, params MapCountry[] targets)
-    {
-        powers.SelectAbility(type);
-        foreach (var target in targets)
-        {
-            Send(new CountryEvent(CountryEventType.Selected, target));
-        }
-    }
+    protected void Use(ActiveAbilityType power, params MapCountry[] targets) => Hands.UsePower(power, targets);
 }

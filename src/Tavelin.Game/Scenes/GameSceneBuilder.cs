@@ -56,7 +56,7 @@ public static class GameSceneBuilder
 
         if (options.Autoplay)
         {
-            SceneObject.Create(nameof(AutoPlayer)).AddComponent(new AutoPlayer { Finished = options.Finished, EventStarted = options.EventStarted, Headless = options.Headless });
+            SceneObject.Create(nameof(AutoPlayer)).AddComponent(new AutoPlayer { Finished = options.Finished, EventStarted = options.EventStarted, Headless = options.Headless, Policy = options.Policy?.Invoke() ?? new CompetentPolicy() });
         }
 
         if (options.DemoBelievers)

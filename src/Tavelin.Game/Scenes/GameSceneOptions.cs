@@ -1,3 +1,5 @@
+using Tavelin.Game.Flow;
+
 namespace Tavelin.Game.Scenes;
 
 /// <summary>How the game scene is set up for this run: by a player, or playing itself.</summary>
@@ -23,6 +25,9 @@ public sealed record GameSceneOptions
 
     /// <summary>Whether the game screen (its windows and the window manager) is built; benchmarks compare without it.</summary>
     public bool Screen { get; init; } = true;
+
+    /// <summary>Makes the policy autoplay plays by, once per game; none means the default policy.</summary>
+    public Func<AutoPolicy>? Policy { get; init; }
 
     /// <summary>Receives one line for every story event that starts, in order.</summary>
     public Action<string>? EventStarted { get; init; }

@@ -42,6 +42,12 @@ public sealed class AteismController : SceneSingleton<AteismController>
 
     public bool ReligionDetected => _religionDetected;
 
+    /// <summary>Pace added by abilities and story events so far.</summary>
+    public float TempFromAbilities => _tempFromAbilities;
+
+    /// <summary>Pool added by abilities and story events so far.</summary>
+    public int PoolFromAbilities => _poolFromAbilities;
+
     /// <summary>Makes the fresh generator of each detection roll; replaceable so a roll can be steered.</summary>
     public Func<GameRandom> CreateRandom { get; set; } = RandomService.CreateClockSeeded;
 

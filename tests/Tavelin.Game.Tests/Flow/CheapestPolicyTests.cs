@@ -8,12 +8,12 @@ using static Tavelin.Game.Tests.Support.WorldScene;
 
 namespace Tavelin.Game.Tests.Flow;
 
-/// <summary>The choices autoplay makes, on which every balance figure rests.</summary>
+/// <summary>The choices of the simple policy, kept to compare the others with.</summary>
 [Collection(SerialCollection.Name)]
-public sealed class AutoPolicyTests : IDisposable
+public sealed class CheapestPolicyTests : IDisposable
 {
     private readonly WorldScene _world = new() { Book = true };
-    private readonly AutoPolicy _policy = new();
+    private readonly CheapestPolicy _policy = new();
 
     public void Dispose() => _world.Dispose();
 

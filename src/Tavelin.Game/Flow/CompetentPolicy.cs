@@ -1,0 +1,486 @@
+using Tavelin.Game.Abilities;
+using Tavelin.Game.Core;
+using Tavelin.Game.World;
+
+namespace Tavelin.Game.Flow;
+
+/// <summary>
+/// Plays like a player who reads the numbers. It keeps an outlook of the game: for every country, when the
+/// faith will reach it (its distance from a believing country, each step taking the time to pass the spread
+/// threshold plus the wait for a lucky roll) and how long its fanatics then need to pass 99 % at the fanatic
+/// factor; the slowest country is the time to win. Against it stands the time atheism needs to fill its
+/// pool: the wait for detection, then the pace, which falls as the world's fanatic share rises.
+/// <para>
+/// Every choice is priced by what it does to the lead of the first over the second, in ticks, per point:
+/// an ability by its modifiers and effect (and half of what the best ability it reveals would do), a power by
+/// its effect on the outlook. A raise of fanaticism that would let fanatics outgrow the believers of a country
+/// still filling is worth nothing, since that country would lose the faith for good; a HolyMessenger that
+/// lifts such a country's penalty is what opens the way. It buys the best choice as soon as the points cover
+/// it and saves for it otherwise, taking a cheaper one only when it is nearly as good per point. It never
+/// asks which ability it is looking at, only what it does.
+/// </para>
+/// </summary>
+public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHands? hands = null) : AutoPolicy(limits, hands)
+{
+    public const string Name = "competent";
+
+    /// <summary>How much more than the bare minimum the believers of a filling country must outgrow its fanatics.</summary>
+    private const double DrainSafety = 1.5;
+
+    /// <summary>A cheaper choice is taken meanwhile when it is worth at least this share of the best, per point.</summary>
+    private const double NearlyAsGood = 0.7;
+
+    private const double Horizon = 3000;
+
+    /// <summary>Ticks atheism should stay behind the win, for the outlook is rough.</summary>
+    private const double Cushion = 60;
+
+    private const double AtheismWeight = 2;
+
+    /// <summary>Ticks the outlook adds per point of fanatic factor above what a filling country's believers bear.</summary>
+    private const double DrainCost = 20000;
+
+    private readonly HashSet<MapCountry> _messaged = [];
+    private Dictionary<MapCountry, int> _distance = [];
+    private int _lastPoints = -1;
+    private int _lastYear = int.MinValue;
+
+    public override void OnTick(int year)
+    {
+        // The outlook is dear to build: it is weighed again when the points have changed, or now and then.
+        if (Points == _lastPoints && year - _lastYear < 10)
+        {
+            return;
+        }
+
+        _lastPoints = Points;
+        _lastYear = year;
+        var world = World.Read();
+        if (world.Countries.Count == 0)
+        {
+            return;
+        }
+
+        _distance = Distances();
+        for (var purchases = 0; purchases < 4 && Act(world); purchases++)
+        {
+            world = World.Read();
+        }
+    }
+
+    /// <summary>Takes the best affordable choice, or saves for a better one; true when something was done.</summary>
+    private bool Act(World world)
+    {
+        var baseline = Lead(world);
+        var choices = new List<(double Worth, int Cost, Action Take)>();
+        foreach (var ability in Offered())
+        {
+            choices.Add((AbilityWorth(world, ability, baseline), ability.Cost, () => Buy(ability)));
+        }
+
+        AddPowerChoices(world, baseline, choices);
+        choices.RemoveAll(choice => choice.Worth <= 0);
+        if (choices.Count == 0)
+        {
+            return false;
+        }
+
+        var best = choices.MaxBy(choice => choice.Worth / Math.Max(1, choice.Cost));
+        var points = Points;
+        var pick = best.Cost <= points
+            ? best
+            : choices.Where(choice => choice.Cost <= points && choice.Worth / Math.Max(1, choice.Cost) >= NearlyAsGood * best.Worth / Math.Max(1, best.Cost))
+                .OrderByDescending(choice => choice.Worth / Math.Max(1, choice.Cost))
+                .FirstOrDefault();
+        if (pick.Take is null)
+        {
+            return false;
+        }
+
+        pick.Take();
+        return true;
+    }
+
+    private double AbilityWorth(World world, AbilityObject ability, double baseline)
+    {
+        var own = Lead(world.With(ability.AbilityData)) - baseline;
+        var revealed = AbilityController.Instance.GetAbilities(ability.AbilityData.MakeVisibleAbilities) ?? [];
+        var next = revealed
+            .Where(child => !child.Purchased && Limits.Allows(child))
+            .Select(child => (Lead(world.With(ability.AbilityData).With(child.AbilityData)) - baseline - Math.Max(own, 0)) * ability.Cost / (ability.Cost + child.Cost))
+            .DefaultIfEmpty(0)
+            .Max();
+        return own + (0.5 * Math.Max(next, 0));
+    }
+
+    private void AddPowerChoices(World world, double baseline, List<(double Worth, int Cost, Action Take)> choices)
+    {
+        if (Usable(ActiveAbilityType.Eclipse, int.MaxValue) is Eclipse eclipse && world.Detected && world.Progress > 0)
+        {
+            var after = world with { Progress = Math.Max(0, world.Progress + eclipse.ChangeValue) };
+            choices.Add((Lead(after) - baseline, eclipse.Cost, () => Use(ActiveAbilityType.Eclipse)));
+        }
+
+        var reached = world.Countries.Where(country => country.Country.HasReligion && country.Country.BelieverCount >= world.Threshold).ToList();
+        var slowest = world.Countries.Where(country => !country.Country.HasReligion && country.Country.HasNotBelievedCitizen && country.Country.BelieverCount <= 0)
+            .OrderByDescending(country => world.ReachTime(country, _distance) + world.FanaticTime(country))
+            .Take(3)
+            .ToList();
+        if (Usable(ActiveAbilityType.Thunderbolt, int.MaxValue) is { } bolt)
+        {
+            foreach (var target in slowest)
+            {
+                var after = world.Reached(target.Country);
+                choices.Add((Lead(after) - baseline, bolt.Cost, () => Use(ActiveAbilityType.Thunderbolt, target.Country)));
+            }
+        }
+
+        if (Usable(ActiveAbilityType.Bifrost, int.MaxValue) is { } bridge && reached.Count > 0)
+        {
+            var from = reached.MaxBy(country => country.Country.BelieverCount)!;
+            foreach (var target in slowest.Where(target => _distance.GetValueOrDefault(target.Country, int.MaxValue) > 1))
+            {
+                var after = world.Linked(target.Country);
+                choices.Add((Lead(after) - baseline, bridge.Cost, () => Use(ActiveAbilityType.Bifrost, from.Country, target.Country)));
+            }
+        }
+
+        if (Usable(ActiveAbilityType.HolyMessenger, int.MaxValue) is { } messenger)
+        {
+            var target = world.Countries
+                .Where(country => !_messaged.Contains(country.Country) && country.Traits < 0f && country.Country.NonBelievedCount > 0)
+                .MinBy(country => world.BelieverFactor(country) - ((float)(country.Country.NonBelievedCount / Math.Max(1, world.Citizens)) * 0.01f));
+            if (target is not null)
+            {
+                var after = world.Messaged(target.Country);
+                var unblocked = Offered().Where(ability => ability.GetAbilityModifier(CountryFeatures.Fanaticism) > 0f)
+                    .Select(ability => Lead(after.With(ability.AbilityData)) - Lead(world.With(ability.AbilityData)))
+                    .DefaultIfEmpty(0)
+                    .Max();
+                var worth = Math.Max(Lead(after) - baseline, 0.5 * unblocked);
+                choices.Add((worth, messenger.Cost, () => Message(target.Country)));
+            }
+        }
+    }
+
+    private void Message(MapCountry country)
+    {
+        _messaged.Add(country);
+        Use(ActiveAbilityType.HolyMessenger, country);
+    }
+
+    /// <summary>Steps from the nearest country that carries the faith on, over borders and sea links alike.</summary>
+    private static Dictionary<MapCountry, int> Distances()
+    {
+        var countries = CountryController.Instance;
+        var distance = new Dictionary<MapCountry, int>();
+        var queue = new Queue<MapCountry>();
+        foreach (var country in countries.MapCountries.Where(country => country.HasReligion))
+        {
+            distance[country] = 0;
+            queue.Enqueue(country);
+        }
+
+        while (queue.Count > 0)
+        {
+            var country = queue.Dequeue();
+            foreach (var next in countries.GetCountriesByID([.. country.PareCountries]))
+            {
+                if (distance.TryAdd(next, distance[country] + 1))
+                {
+                    queue.Enqueue(next);
+                }
+            }
+        }
+
+        return distance;
+    }
+
+    /// <summary>
+    /// The outlook's worth: every tick sooner to win counts, and while atheism would fill its pool less than
+    /// a cushion after that, each tick it comes nearer counts twice more.
+    /// </summary>
+    private double Lead(World world)
+    {
+        var win = world.TimeToWin(_distance);
+        return -win - (AtheismWeight * Math.Max(0, win + Cushion - world.TimeToLose(_distance)));
+    }
+
+    internal static float Expected(ValueSelector selector) =>
+        selector._valueType == Core.ValueType.Random ? (selector._minValue + selector._maxValue) / 2f : selector._fixedValue;
+
+    private sealed record CountryView(MapCountry Country, float Traits, bool Messenger, bool Forced, bool Linked);
+
+    /// <summary>The numbers the outlook reads, with the changes a choice would make laid over them.</summary>
+    private sealed record World
+    {
+        public required List<CountryView> Countries { get; init; }
+
+        public required Dictionary<CountryFeatures, float> Traits { get; init; }
+
+        public required float Popularity { get; init; }
+
+        public required float Fanaticism { get; init; }
+
+        public required float Austerity { get; init; }
+
+        public required float ImposeChance { get; init; }
+
+        public required float MinFactor { get; init; }
+
+        public required float MaxFactor { get; init; }
+
+        public required float MaxFanaticism { get; init; }
+
+        public required double Citizens { get; init; }
+
+        public required double Fanatics { get; init; }
+
+        public required double BelieverShare { get; init; }
+
+        public required bool Detected { get; init; }
+
+        public required double Progress { get; init; }
+
+        public required double Pool { get; init; }
+
+        public required double PaceBase { get; init; }
+
+        public required double PoolModifier { get; init; }
+
+        public required double DetectionBonus { get; init; }
+
+        public required int Year { get; init; }
+
+        public required float Threshold { get; init; }
+
+        public float FanaticFactor => Math.Clamp(Fanaticism, 0f, MaxFanaticism);
+
+        public static World Read()
+        {
+            var religion = ReligionController.Instance;
+            var countries = CountryController.Instance;
+            var ateism = AteismController.Instance;
+            var difficulty = GameController.Instance.CurrentDifficulty!;
+            var citizens = (double)countries.GetTotalCitizenCount();
+            var fanatics = countries.GetTotalEnlightmentCount();
+            var austerity = religion.GetModifierValue(CountryFeatures.Austerity);
+            var traits = religion.CountryModifierByType.Where(pair => (int)pair.Key >= 3).ToDictionary(pair => pair.Key, pair => pair.Value);
+            var config = religion.ReligionConfig;
+            return new World
+            {
+                Countries = [.. countries.MapCountries.Select(country => new CountryView(country, TraitSum(country, traits), country.Penalty >= 0f && TraitSum(country, traits) < 0f, false, false))],
+                Traits = traits,
+                Popularity = religion.GetModifierValue(CountryFeatures.Popularity),
+                Fanaticism = religion.GetModifierValue(CountryFeatures.Fanaticism),
+                Austerity = austerity,
+                ImposeChance = GameController.Instance.SpreadConfig.BaseChance + ImposeFromAbilities(),
+                MinFactor = config.PopularityMinValue + 1f,
+                MaxFactor = config.PopularityMaxValue + 1f,
+                MaxFanaticism = config.FanaticismMaxValue,
+                Citizens = citizens,
+                Fanatics = fanatics,
+                BelieverShare = citizens <= 0 ? 0 : countries.GetTotalBelieverCount() / citizens * 100,
+                Detected = ateism.ReligionDetected,
+                Progress = ateism.AteismProgress,
+                Pool = ateism.AteismConfig.Stabilizer + ateism.PoolFromAbilities + (int)(austerity * ateism.AteismConfig.Modifier),
+                PaceBase = ateism.TempFromAbilities + difficulty.BonusAteismTemp,
+                PoolModifier = ateism.AteismConfig.Modifier,
+                DetectionBonus = difficulty.BonusDetectionChance,
+                Year = TimeController.Instance.CurrentTick,
+                Threshold = GameController.Instance.SpreadConfig.Threshold,
+            };
+        }
+
+        private static float ImposeFromAbilities() =>
+            AbilityController.Instance.TakedAbilities
+                .Where(ability => ability.AbilityData.GameplayEffect.GameplayEffectType == GameplayEffectType.AdditionalImposeChance)
+                .Sum(ability => Expected(ability.AbilityData.GameplayEffect.ValueSelector));
+
+        private static float TraitSum(MapCountry country, Dictionary<CountryFeatures, float> traits) =>
+            country.MapCountryFeatures.Sum(feature => traits.GetValueOrDefault(feature));
+
+        /// <summary>The world as it would be with the ability held.</summary>
+        public World With(BaseAbilityData ability)
+        {
+            var traits = new Dictionary<CountryFeatures, float>(Traits);
+            var popularity = Popularity;
+            var fanaticism = Fanaticism;
+            var austerity = Austerity;
+            foreach (var modifier in ability.TypeModifiers)
+            {
+                switch (modifier.CountryModifierType)
+                {
+                    case CountryFeatures.Popularity:
+                        popularity += modifier.Value;
+                        break;
+                    case CountryFeatures.Fanaticism:
+                        fanaticism += modifier.Value;
+                        break;
+                    case CountryFeatures.Austerity:
+                        austerity += modifier.Value;
+                        break;
+                    default:
+                        traits[modifier.CountryModifierType] = traits.GetValueOrDefault(modifier.CountryModifierType) + modifier.Value;
+                        break;
+                }
+            }
+
+            var effect = ability.GameplayEffect;
+            var value = Expected(effect.ValueSelector);
+            var impose = ImposeChance;
+            var pool = Pool + ((int)((austerity - Austerity) * PoolModifier));
+            var paceBase = PaceBase;
+            switch (effect.GameplayEffectType)
+            {
+                case GameplayEffectType.AdditionalImposeChance:
+                    impose += value;
+                    break;
+                case GameplayEffectType.AteismPool:
+                    pool += (int)value;
+                    break;
+                case GameplayEffectType.AteismTemp:
+                    paceBase += value;
+                    break;
+                case GameplayEffectType.ChangeAllPenalties:
+                    foreach (var key in traits.Keys.ToList())
+                    {
+                        traits[key] += value;
+                    }
+
+                    break;
+                case GameplayEffectType.OpenAbility:
+                    break;
+            }
+
+            return this with
+            {
+                Traits = traits,
+                Countries = [.. Countries.Select(country => country with { Traits = TraitSum(country.Country, traits) })],
+                Popularity = popularity,
+                Fanaticism = fanaticism,
+                Austerity = austerity,
+                ImposeChance = impose,
+                Pool = pool,
+                PaceBase = paceBase,
+            };
+        }
+
+        public World Reached(MapCountry target) =>
+            this with { Countries = [.. Countries.Select(country => country.Country == target ? country with { Forced = true } : country)] };
+
+        public World Linked(MapCountry target) =>
+            this with { Countries = [.. Countries.Select(country => country.Country == target ? country with { Linked = true } : country)] };
+
+        public World Messaged(MapCountry target) =>
+            this with { Countries = [.. Countries.Select(country => country.Country == target ? country with { Messenger = true } : country)] };
+
+        public float BelieverFactor(CountryView country)
+        {
+            var penalty = country.Messenger ? Math.Max(country.Traits, 0f) : country.Traits;
+            return Math.Clamp(Popularity + 1f + (Popularity * penalty), MinFactor, MaxFactor);
+        }
+
+        /// <summary>Ticks until the faith reaches the country: none once it is there.</summary>
+        public double ReachTime(CountryView country, Dictionary<MapCountry, int> distance)
+        {
+            if (country.Country.Believed || country.Forced)
+            {
+                return 0;
+            }
+
+            var steps = country.Linked ? 1 : distance.GetValueOrDefault(country.Country, 30);
+            var growth = Math.Log(Threshold) / Math.Log(Math.Max(1.01, Popularity + 1));
+            var wait = 100.0 / Math.Max(1, ImposeChance + 1) / 2;
+            return steps * (growth + wait);
+        }
+
+        /// <summary>Ticks its fanatics need, once there, to pass 99 %; the horizon when they would drain its believers.</summary>
+        public double FanaticTime(CountryView country)
+        {
+            var c = country.Country;
+            if (c.CitizenCount <= 0 || c.EnlightmentPercent > 0.99f)
+            {
+                return 0;
+            }
+
+            var factor = FanaticFactor;
+            if (factor <= 1f)
+            {
+                return Horizon;
+            }
+
+            var start = Math.Max(1, c.EnlightmentCount);
+            return Math.Log(0.99 * c.CitizenCount / start) / Math.Log(factor);
+        }
+
+        /// <summary>The slowest country decides; a tenth of the average keeps the others in view.</summary>
+        /// <summary>
+        /// Fanatics that outgrow a filling country's believers empty it for good, and a country left with
+        /// fanatics and no believers can never be won: the believers survive while their factor beats the
+        /// fanatic factor by more than (fanatic factor − 1) × fanatics / believers, and a newly reached
+        /// country starts with one fanatic against its first believer.
+        /// </summary>
+        public double Drain(CountryView country)
+        {
+            var c = country.Country;
+            if (!c.HasNotBelievedCitizen || (c.HasReligion && c.BelieverCount >= 0.5 * (c.CitizenCount - c.EnlightmentCount)))
+            {
+                return 0;
+            }
+
+            var factor = FanaticFactor;
+            var believerFactor = BelieverFactor(country);
+            var ratio = c.HasReligion && c.BelieverCount >= 1 ? Math.Max(1, c.EnlightmentCount) / c.BelieverCount : Math.Max(1, c.EnlightmentCount) / believerFactor;
+            var need = DrainSafety * (factor - 1) * ratio;
+            return Math.Max(0, need - (believerFactor - factor)) * DrainCost;
+        }
+
+        public double TimeToWin(Dictionary<MapCountry, int> distance)
+        {
+            var times = Countries.Select(country => Math.Min(Horizon, ReachTime(country, distance) + FanaticTime(country))).ToList();
+            return times.Max() + (0.1 * times.Average()) + Countries.Sum(Drain);
+        }
+
+        /// <summary>Ticks until atheism fills its pool, following the world's fanatic share as it rises.</summary>
+        public double TimeToLose(Dictionary<MapCountry, int> distance)
+        {
+            var wait = 0.0;
+            if (!Detected)
+            {
+                var chance = ((Austerity * Math.Truncate(BelieverShare)) + DetectionBonus) / 100.0;
+                wait = Math.Max(0, 100 - Year) + (1 / Math.Max(0.01, chance));
+            }
+
+            var ends = Countries.Select(country => (Start: ReachTime(country, distance), Country: country)).ToList();
+            var factor = Math.Log(Math.Max(1.0001, FanaticFactor));
+            var progress = Detected ? Progress : 0;
+            const int step = 5;
+            for (var t = wait; t < Horizon; t += step)
+            {
+                var fanatics = 0.0;
+                foreach (var (start, country) in ends)
+                {
+                    var c = country.Country;
+                    var grown = t <= start || Drain(country) > 0 ? Math.Max(0, c.EnlightmentCount) : Math.Max(1, c.EnlightmentCount) * Math.Exp(Math.Min(50, (t - start) * factor));
+                    fanatics += Math.Min(c.CitizenCount, grown);
+                }
+
+                var share = Math.Truncate(fanatics / Citizens * 100);
+                var pace = PaceBase + (Austerity * (100 - share));
+                if (pace <= 0)
+                {
+                    return Horizon;
+                }
+
+                progress += pace * step;
+                if (progress >= Pool)
+                {
+                    return t;
+                }
+            }
+
+            return Horizon;
+        }
+    }
+}
