@@ -53,7 +53,7 @@ public sealed class AutoPlayer : Component
             case GameEventType.Loaded:
                 if (Headless)
                 {
-                    UIController.Instance.CloseWindow(WindowType.Main);
+                    Host.Scenes.FindActive<MainWindow>()?.CloseWindow();
                 }
 
                 PickStartCountry();
@@ -136,7 +136,7 @@ public sealed class AutoPlayer : Component
     /// <summary>Closes the open popup through its own control once it has been read.</summary>
     private void ClosePopupAfterReading()
     {
-        if (UIController.Instance.GetWindow(WindowType.Main) is not MainWindow { IsOpen: true, PopupIsOpen: true } main)
+        if (Host.Scenes.FindActive<MainWindow>() is not { IsOpen: true, PopupIsOpen: true } main)
         {
             _popupOpenFor = 0f;
             return;

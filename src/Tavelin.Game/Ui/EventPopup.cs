@@ -17,6 +17,11 @@ public sealed class EventPopup : BasePopup
     public const string SuperstitionHeaderKey = "Eventheader_Superstition";
     public const string SuperstitionDescriptionKey = "Eventdiscriptor_Superstition";
 
+    private const float DescriptionTop = 168f;
+    private const float ButtonArea = 140f;
+    private const float MinHeight = 400f;
+    private const float MaxHeight = 960f;
+
     private UiText _header = null!;
     private UiText _description = null!;
     private UiAnimator? _animator;
@@ -50,7 +55,7 @@ public sealed class EventPopup : BasePopup
     {
         var panel = UiBuild.Panel(parent, "EventPopup", UiBuild.At(0.5f, 0.5f, 0f, 0f, 1000f, 560f)).SceneObject;
         var header = UiBuild.Label(panel, "Header", UiBuild.At(0.5f, 0f, 0f, 36f, 880f, 112f), string.Empty, Theme.FontHeader, Theme.Accent, TextAlignment.Center, bold: true, wrap: true);
-        var description = UiBuild.Label(panel, "Description", UiBuild.At(0.5f, 0f, 0f, 168f, 880f, 260f), string.Empty, Theme.FontBody, Theme.Text, wrap: true);
+        var description = UiBuild.Label(panel, "Description", UiBuild.At(0.5f, 0f, 0f, DescriptionTop, 880f, 260f), string.Empty, Theme.FontBody, Theme.Text, wrap: true);
         description.VerticalAlignment = VerticalAlignment.Top;
         var popup = new EventPopup { PopupType = PopupType.Event, _header = header, _description = description };
         popup._closeButton = UiBuild.Button(panel, "Close", UiBuild.At(0.5f, 1f, 0f, -36f, 360f, Theme.ButtonHeight), Platform.Localization.Get("Popup_Continue"), popup.ClosePopup, accent: true);
@@ -87,7 +92,19 @@ public sealed class EventPopup : BasePopup
 
         _header.Text = header;
         _description.Text = description;
+        FitToDescription();
         TimeController.Instance.Blocked = true;
+    }
+
+    /// <summary>The panel grows or shrinks with the description, so a short notice is not lost in an empty box.</summary>
+    private void FitToDescription()
+    {
+        var box = _description.GetComponent<UiRect>()!;
+        var lines = TextLayout.Make(_description.Text, _description.Style, box.Size.X, float.MaxValue).Lines.Count;
+        var height = Math.Max(1, lines) * _description.FontSize * _description.LineSpacing;
+        box.Size = box.Size with { Y = height };
+        var panel = GetComponent<UiRect>()!;
+        panel.Size = panel.Size with { Y = Math.Clamp(DescriptionTop + height + ButtonArea, MinHeight, MaxHeight) };
     }
 
     /// <summary>Bound to the close control (and Esc or Enter): the game screen closes the popup and ends the event.</summary>

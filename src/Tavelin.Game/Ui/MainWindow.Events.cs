@@ -25,6 +25,7 @@ public sealed partial class MainWindow
     public const float NewsSpeed = 150f;
 
     private const float NewsTextHeight = 46f;
+    private const float NewsTrackWidth = 1000f;
 
     private EventPopup _eventPopup = null!;
     private SceneObject _popupBlocker = null!;
@@ -40,6 +41,9 @@ public sealed partial class MainWindow
     public bool PopupIsOpen => _eventPopup.SceneObject.ActiveSelf;
 
     public bool NewsActive => _newsActive;
+
+    /// <summary>The strip behind the headline, shown while a headline is over it.</summary>
+    public UiImage NewsStrip => _newsStrip;
 
     /// <summary>The event this screen showed last; closing the popup ends it.</summary>
     public EventData? CurrentEvent => _currentEvent;
@@ -89,11 +93,20 @@ public sealed partial class MainWindow
         _eventInfoText.Text = text;
         rect.Size = new Vector2(_eventInfoText.PreferredWidth, NewsTextHeight);
         _newsActive = true;
-        _newsStrip.Enabled = true;
-        yield return UiTween.LocalX(rect, NewsEnd(start), NewsDuration(start), snap: true);
+        yield return UiTween.Float(rect, start, NewsEnd(start), NewsDuration(start), MoveHeadline, Easing.Linear);
         _newsActive = false;
         _newsStrip.Enabled = false;
         _infoRoutine = null;
+    }
+
+    /// <summary>The headline at a whole-unit x; the strip behind it shows only while the headline is over it.</summary>
+    private void MoveHeadline(float x)
+    {
+        var rect = _eventInfoText.GetComponent<UiRect>()!;
+        rect.Position = new Vector2(MathF.Round(x), 0f);
+        var line = _newsLine.GetComponent<UiRect>()!.GetCanvasRect();
+        var headline = rect.GetCanvasRect();
+        _newsStrip.Enabled = headline.X < line.Right && headline.Right > line.X;
     }
 
     public void OpenPopup(EventData eventData)
@@ -174,6 +187,13 @@ public sealed partial class MainWindow
     private void BuildEvents(SceneObject node)
     {
         _newsStrip = _newsLine.AddComponent(new UiImage { Color = Theme.Panel, CornerRadius = Theme.RadiusSmall, OutlineColor = Theme.PanelBorder, OutlineWidth = Theme.Border, RaycastTarget = false, Enabled = false });
+
+        // Headlines are placed on a track whose right end is the line's: from its left end, 1000 units and half
+        // the last headline's width put a new one just beyond the line's right end.
+        var line = _newsLine.GetComponent<UiRect>()!;
+        var track = UiBuild.Node(_newsLine, "NewsTrack", UiBuild.At(1f, 0.5f, 0f, 0f, NewsTrackWidth, line.Size.Y));
+        track.GetComponent<UiRect>()!.BlocksPresses = false;
+        _eventInfoText.SceneObject.Transform.SetParent(track.Transform);
         var rect = _eventInfoText.GetComponent<UiRect>()!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
         rect.Pivot = new Vector2(0f, 0.5f);

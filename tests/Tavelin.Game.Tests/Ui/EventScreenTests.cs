@@ -5,6 +5,7 @@ using Tavelin.Engine.Ui;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
 using Tavelin.Game.Flow;
+using Tavelin.Game.Scenes;
 using Tavelin.Game.Story;
 using Tavelin.Game.Tests.Support;
 using Tavelin.Game.Ui;
@@ -27,6 +28,7 @@ public sealed class EventScreenTests : IDisposable
         ["Eventdiscriptor_8"] = "[ReligionName] reached [TargetCountry]",
         ["Eventheader_Superstition"] = "Teaching [TargertAbilityName] spreads",
         ["Eventdiscriptor_Superstition"] = "Everyone follows [TargertAbilityName] now",
+        ["Eventdiscriptor_Long"] = string.Join(' ', Enumerable.Repeat("A long description that wraps over many lines.", 12)),
         ["abilityname_gift"] = "The Gift",
         ["Country_AAA"] = "Alphaland",
         ["Country_BBB"] = "Betaland",
@@ -295,8 +297,31 @@ public sealed class EventScreenTests : IDisposable
         screen.Frames(1);
 
         Assert.True(Main.NewsLine.GetComponent<UiRect>()!.ClipChildren);
-        Assert.Same(Main.NewsLine.Transform, Main.EventInfoText.Transform.Parent);
+        Assert.Same(Main.NewsLine.Transform, Main.EventInfoText.Transform.Parent!.Parent);
         Assert.True(Main.EventInfoText.GetComponent<UiRect>()!.GetCanvasRect().X >= Main.NewsLine.GetComponent<UiRect>()!.GetCanvasRect().Right);
+        Assert.False(Main.NewsStrip.Enabled);
+        screen.Frames(4);
+        Assert.True(Main.NewsStrip.Enabled);
+    }
+
+    [Fact]
+    public void The_popup_fits_its_panel_to_the_description()
+    {
+        var screen = Open();
+        var panel = Main.EventPopup.GetComponent<UiRect>()!;
+
+        Start(Event(6, infopanel: false, message: true));
+        var empty = panel.Size.Y;
+        Start(new EventData(infopanel: false, message: true, "Eventdiscriptor_5", null, new EventGameplayEffect()) { EventID = 5 });
+        var oneLine = panel.Size.Y;
+        Start(new EventData(infopanel: false, message: true, "Eventdiscriptor_Long", null, new EventGameplayEffect()) { EventID = 5 });
+        var layout = Main.EventPopup.Description.CurrentLayout;
+
+        Assert.True(layout.Fits);
+        Assert.True(layout.Lines.Count > 5);
+        Assert.True(panel.Size.Y > oneLine);
+        Assert.True(oneLine >= empty);
+        Assert.True(Main.EventPopup.Description.GetComponent<UiRect>()!.GetCanvasRect().Bottom < Main.EventPopup.CloseButton.GetComponent<UiRect>()!.GetCanvasRect().Y);
     }
 
     [Fact]
@@ -409,6 +434,21 @@ public sealed class EventScreenTests : IDisposable
         Assert.True(whileReading);
         Assert.False(Main.PopupIsOpen);
         Assert.Equal(1, Ends);
+        Assert.False(TimeController.Instance.Blocked);
+    }
+
+    [Fact]
+    public void A_headless_whole_game_closes_the_screen_nobody_watches_and_plays_on()
+    {
+        using var app = new TestApp(fixedStep: 1f);
+        Platform.Localization = Localization.Load(AssetPaths.Localization);
+        GameScenes.Register(app.Scenes, new GameSceneOptions { Autoplay = true, Headless = true });
+        app.Scenes.LoadSceneNow(GameScenes.Game);
+
+        app.Frames(40);
+
+        Assert.True(TimeController.Instance.CurrentTick >= 30, $"only {TimeController.Instance.CurrentTick} years");
+        Assert.False(UIController.Instance.GetWindow(WindowType.Main).IsOpen);
         Assert.False(TimeController.Instance.Blocked);
     }
 }
