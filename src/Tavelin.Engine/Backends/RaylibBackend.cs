@@ -71,9 +71,11 @@ public sealed unsafe class RaylibBackend : IBackend
         // Why no window opened goes to the log file; the player gets the one line.
         var echo = Log.EchoToStderr;
         Log.EchoToStderr = false;
+        var probe = IntPtr.Zero;
         try
         {
-            if (!HasDisplay() || (IsX11Platform && !X11Display.Answers()))
+            probe = HasDisplay() && IsX11Platform ? X11Display.Connect() : IntPtr.Zero;
+            if (!HasDisplay() || (IsX11Platform && probe == IntPtr.Zero))
             {
                 Log.Error($"the X server '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer");
                 throw new NoDisplayException();
@@ -85,6 +87,8 @@ public sealed unsafe class RaylibBackend : IBackend
         }
         finally
         {
+            // Closed only now that the window library holds its own connection.
+            X11Display.Disconnect(probe);
             Log.EchoToStderr = echo;
         }
 

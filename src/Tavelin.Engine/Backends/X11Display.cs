@@ -12,29 +12,40 @@ internal static partial class X11Display
     private const int Attempts = 5;
     private const int RetryMilliseconds = 100;
 
-    public static bool Answers()
+    /// <summary>
+    /// A connection to the server, or zero when none can be had. Keep it open until the window library has its
+    /// own: an X server with no client left resets itself, and a connection made during the reset fails.
+    /// </summary>
+    public static IntPtr Connect()
     {
         try
         {
-            // A busy server sometimes refuses or resets a connection; one that is not there refuses every time.
+            // A server that is busy resetting refuses a connection for a moment; one that is not there every time.
             for (var attempt = 1; attempt <= Attempts; attempt++)
             {
                 var display = XOpenDisplay(IntPtr.Zero);
                 if (display != IntPtr.Zero)
                 {
-                    _ = XCloseDisplay(display);
-                    return true;
+                    return display;
                 }
 
                 Thread.Sleep(RetryMilliseconds);
             }
 
-            return false;
+            return IntPtr.Zero;
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {
             // Without the X library the window library cannot start either.
-            return false;
+            return IntPtr.Zero;
+        }
+    }
+
+    public static void Disconnect(IntPtr display)
+    {
+        if (display != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(display);
         }
     }
 
