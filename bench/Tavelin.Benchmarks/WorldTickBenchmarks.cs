@@ -1,41 +1,45 @@
 using BenchmarkDotNet.Attributes;
-using Tavelin.Engine.Backends;
-using Tavelin.Engine.Hosting;
-using Tavelin.Engine.Services;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
-using Tavelin.Game.Scenes;
 using Tavelin.Game.World;
 
 namespace Tavelin.Benchmarks;
 
-/// <summary>One tick of the whole world with the shipped map: every country believing, growing and spreading.</summary>
+/// <summary>
+/// One tick of a live world (every country believing, growing and spreading; see <see cref="LiveWorld"/>), beside a
+/// plain loop doing the same growth-and-spread arithmetic over arrays: the floor the tick is measured against.
+/// </summary>
 [MemoryDiagnoser]
 public class WorldTickBenchmarks
 {
-    private EngineHost _host = null!;
+    private LiveWorld _world = null!;
+    private PlainWorld _plain = null!;
     private int _year;
+
+    [Params(173, 1730, 17300)]
+    public int Countries { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToStderr = false;
-        Platform.Localization = Localization.Load(AssetPaths.Localization);
-        _host = new EngineHost(new HeadlessBackend(1f)) { Draws = false };
-        GameScenes.Register(_host.Scenes);
-        _host.Scenes.LoadSceneNow(GameScenes.Game);
-        foreach (var country in CountryController.Instance.MapCountries)
-        {
-            country.EnlightCountry(1000);
-        }
+        _world = LiveWorld.Start(Countries);
+        _plain = PlainWorld.From(CountryController.Instance.MapCountries);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        var believing = LiveWorld.Believing();
+        _world.Dispose();
+        if (believing != Countries)
+        {
+            throw new InvalidOperationException($"The world was not held: {believing} of {Countries} countries still believe.");
+        }
+    }
 
     [Benchmark]
     public void Tick() => EventManager.Instance.DispatchEvent(new TimeEvent(TimeEventType.Tick, new TimeEventData(++_year % 90, 1f)));
 
-    [Benchmark]
-    public void HeadlessFrame() => _host.RunFrame();
+    [Benchmark(Baseline = true)]
+    public double PlainLoop() => _plain.Tick();
 }

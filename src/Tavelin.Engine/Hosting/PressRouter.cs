@@ -94,7 +94,7 @@ public sealed class PressRouter
             return HandlerOf(ui.SceneObject);
         }
 
-        var camera = scenes.LiveComponents<Camera>().FirstOrDefault();
+        var camera = scenes.FirstLive<Camera>();
         if (camera is null)
         {
             return null;

@@ -11,9 +11,11 @@ public static class PhysicsWorld
     {
         hit = default;
         var found = false;
-        foreach (var collider in Colliders())
+        var colliders = Colliders();
+        for (var i = 0; i < colliders.Count; i++)
         {
-            if (collider.Raycast(ray, out var distance) && (!found || distance < hit.Distance))
+            var collider = colliders[i];
+            if (collider.Enabled && collider.Raycast(ray, out var distance) && (!found || distance < hit.Distance))
             {
                 hit = new RaycastHit(collider, ray.GetPoint(distance), distance);
                 found = true;
@@ -29,7 +31,7 @@ public static class PhysicsWorld
         var hits = new List<RaycastHit>();
         foreach (var collider in Colliders())
         {
-            if (collider.Raycast(ray, out var distance))
+            if (collider.Enabled && collider.Raycast(ray, out var distance))
             {
                 hits.Add(new RaycastHit(collider, ray.GetPoint(distance), distance));
             }
@@ -41,6 +43,6 @@ public static class PhysicsWorld
         return hits;
     }
 
-    private static IEnumerable<Collider> Colliders() =>
-        (EngineHost.Current?.Scenes.LiveComponents<Collider>() ?? []).Where(collider => collider.Enabled);
+    private static IReadOnlyList<Collider> Colliders() =>
+        EngineHost.Current?.Scenes.LiveComponents<Collider>() ?? [];
 }

@@ -15,7 +15,7 @@ public sealed class Camera : Component
     public Color Background { get; set; } = new(18, 30, 48);
 
     /// <summary>The first active camera, or none.</summary>
-    public static Camera? Main => Hosting.EngineHost.Current?.Scenes.LiveComponents<Camera>().FirstOrDefault();
+    public static Camera? Main => Hosting.EngineHost.Current?.Scenes.FirstLive<Camera>();
 
     public CameraView View => new(Transform.Position, Transform.Forward, Transform.Up, FieldOfView, Near, Far);
 

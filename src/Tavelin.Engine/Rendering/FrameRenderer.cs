@@ -12,14 +12,15 @@ public static class FrameRenderer
 
     public static void Draw(IGraphics graphics, SceneGraph scenes, Vector2 screenSize, Hosting.PressRouter? presses = null, double time = 0)
     {
-        var camera = scenes.LiveComponents<Camera>().FirstOrDefault();
+        var camera = scenes.FirstLive<Camera>();
         graphics.BeginFrame(camera?.Background ?? DefaultBackground);
         if (camera is not null)
         {
             graphics.BeginWorld(camera.View);
-            foreach (var drawable in scenes.LiveComponents<IWorldDrawable>())
+            var drawables = scenes.LiveComponents<IWorldDrawable>();
+            for (var i = 0; i < drawables.Count; i++)
             {
-                drawable.Draw(graphics);
+                drawables[i].Draw(graphics);
             }
 
             DrawParticles(graphics, scenes);
@@ -78,9 +79,10 @@ public static class FrameRenderer
     private static void DrawParticles(IGraphics graphics, SceneGraph scenes)
     {
         var count = 0;
-        foreach (var emitter in scenes.LiveComponents<ParticleEmitter>())
+        var emitters = scenes.LiveComponents<ParticleEmitter>();
+        for (var e = 0; e < emitters.Count; e++)
         {
-            var particles = emitter.Particles;
+            var particles = emitters[e].Particles;
             if (count + particles.Count > _particleBuffer.Length)
             {
                 Array.Resize(ref _particleBuffer, Math.Max(_particleBuffer.Length * 2, count + particles.Count));

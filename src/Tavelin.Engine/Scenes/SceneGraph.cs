@@ -11,6 +11,7 @@ public sealed class SceneGraph
     private readonly List<Component> _live = [];
     private readonly List<Component> _pendingCreate = [];
     private readonly List<Component> _pendingStart = [];
+    private readonly Dictionary<Type, LiveList> _liveByType = [];
     private int _batchDepth;
     private int _destroyedSinceCompact;
 
@@ -147,6 +148,7 @@ public sealed class SceneGraph
     internal void OnActiveChanged(SceneObject sceneObject, bool active)
     {
         HierarchyVersion++;
+        using var changed = new HierarchyChange(this);
         foreach (var component in ComponentsOf(sceneObject))
         {
             if (component.IsDestroyed || component.SceneObject.ActiveInHierarchy != active)
@@ -201,6 +203,7 @@ public sealed class SceneGraph
     internal void DestroyObject(SceneObject sceneObject)
     {
         HierarchyVersion++;
+        using var changed = new HierarchyChange(this);
         var subtree = Subtree(sceneObject);
         foreach (var node in subtree)
         {
@@ -270,17 +273,37 @@ public sealed class SceneGraph
         }
     }
 
-    /// <summary>Components that take part in frames, in creation order.</summary>
-    public IEnumerable<T> LiveComponents<T>()
+    /// <summary>
+    /// Active components of the class that take part in frames, in creation order. The list is kept until the
+    /// hierarchy changes, so asking every frame walks nothing; a change makes a new list, so one being walked stays whole.
+    /// </summary>
+    public IReadOnlyList<T> LiveComponents<T>()
         where T : class
     {
+        if (_liveByType.TryGetValue(typeof(T), out var cached) && cached.Version == HierarchyVersion)
+        {
+            return (List<T>)cached.Items;
+        }
+
+        var items = new List<T>();
         foreach (var component in _live)
         {
             if (component is T match && component.IsActiveAndCreated)
             {
-                yield return match;
+                items.Add(match);
             }
         }
+
+        _liveByType[typeof(T)] = new LiveList(HierarchyVersion, items);
+        return items;
+    }
+
+    /// <summary>The first of <see cref="LiveComponents{T}"/>, or none.</summary>
+    public T? FirstLive<T>()
+        where T : class
+    {
+        var items = LiveComponents<T>();
+        return items.Count > 0 ? items[0] : null;
     }
 
     /// <summary>Ends the application: every scene is unloaded, the kept objects last.</summary>
@@ -310,6 +333,7 @@ public sealed class SceneGraph
     private void Create(Component component)
     {
         HierarchyVersion++;
+        using var changed = new HierarchyChange(this);
         component.RunCreate();
         _live.Add(component);
         _pendingStart.Add(component);
@@ -373,6 +397,14 @@ public sealed class SceneGraph
         }
 
         return components;
+    }
+
+    private sealed record LiveList(int Version, object Items);
+
+    // Components' own steps may ask for live lists half-way through a change; the change counts again once done.
+    private readonly struct HierarchyChange(SceneGraph graph) : IDisposable
+    {
+        public void Dispose() => graph.HierarchyVersion++;
     }
 
     private sealed class BatchScope(SceneGraph graph) : IDisposable

@@ -21,7 +21,10 @@ public sealed class GameRandom
     {
     }
 
-    internal GameRandom(ulong seed)
+    internal GameRandom(ulong seed) => Reseed(seed);
+
+    /// <summary>Starts over as a generator made with this seed would.</summary>
+    internal void Reseed(ulong seed)
     {
         var a = SplitMix64(ref seed);
         var b = SplitMix64(ref seed);

@@ -21,12 +21,24 @@ public static class RandomService
     }
 
     /// <summary>A fresh generator "seeded from the clock"; under a run seed, the n-th one is always the same.</summary>
-    public static GameRandom CreateClockSeeded()
+    public static GameRandom CreateClockSeeded() => new(NextClockSeed());
+
+    /// <summary>
+    /// Makes <paramref name="generator"/> the fresh generator <see cref="CreateClockSeeded"/> would have made now: the
+    /// same seed from the same count and the same numbers, without a new object on every use.
+    /// </summary>
+    public static GameRandom ReseedClockSeeded(GameRandom generator)
+    {
+        generator.Reseed(NextClockSeed());
+        return generator;
+    }
+
+    private static ulong NextClockSeed()
     {
         var count = (ulong)Interlocked.Increment(ref _created);
         return CurrentSeed is { } seed
-            ? new GameRandom(Mix(((ulong)(uint)seed << 32) ^ count ^ 0xD1B54A32D192ED03))
-            : new GameRandom(ClockSeed(count));
+            ? Mix(((ulong)(uint)seed << 32) ^ count ^ 0xD1B54A32D192ED03)
+            : ClockSeed(count);
     }
 
     // The counter keeps two generators made within one clock tick apart.

@@ -36,7 +36,7 @@ public sealed class AbilityController : SceneSingleton<AbilityController>
     }
 
     /// <summary>Held abilities in the order they were taken; read-only, so only the ability events change them.</summary>
-    public IReadOnlyList<AbilityObject> TakedAbilities => _takedAbilities.AsReadOnly();
+    public IReadOnlyList<AbilityObject> TakedAbilities { get; private set; } = [];
 
     public IReadOnlyList<AbilityObject> Abilities => _abilities.AsReadOnly();
 
@@ -180,6 +180,7 @@ public sealed class AbilityController : SceneSingleton<AbilityController>
     protected override void Init()
     {
         _takedAbilities = [];
+        TakedAbilities = _takedAbilities.AsReadOnly();
         _abilities = [];
         _abilityCostModifier = [];
         _superstitionCount = _superstitionConfig.SuperstitionCount;

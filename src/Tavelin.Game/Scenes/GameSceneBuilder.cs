@@ -28,7 +28,7 @@ public static class GameSceneBuilder
     {
         var timeConfig = TimeConfig.Load();
         var configs = WorldConfigs.Load();
-        var map = WorldMap.Load(Platform.Localization);
+        var map = options.Map ?? WorldMap.Load(Platform.Localization);
         var abilities = AbilityCatalog.Load(Platform.Localization);
         var events = EventCatalog.Load(Platform.Localization, abilities.Abilities, configs.Religion, configs.CountryFeatures, map);
 

@@ -29,6 +29,9 @@ public sealed record GameSceneOptions
     /// <summary>Makes the policy autoplay plays by, once per game; none means the default policy.</summary>
     public Func<AutoPolicy>? Policy { get; init; }
 
+    /// <summary>The map to play on instead of the shipped one (benchmarks on larger worlds).</summary>
+    public World.WorldMap? Map { get; init; }
+
     /// <summary>Receives one line for every story event that starts, in order.</summary>
     public Action<string>? EventStarted { get; init; }
 }

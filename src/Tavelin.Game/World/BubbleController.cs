@@ -11,6 +11,9 @@ public sealed class BubbleController : SceneSingleton<BubbleController>
     private List<BubbleSettings> _bubbleSettings = [];
     private List<Bubble> _activeBubbles = null!;
 
+    // Bubbles in play per target country, so asking about a country does not walk every bubble.
+    private Dictionary<MapCountry, int> _bubblesOver = null!;
+
     /// <summary>One entry per type, set when the scene is built.</summary>
     public List<BubbleSettings> BubbleSettings
     {
@@ -33,18 +36,52 @@ public sealed class BubbleController : SceneSingleton<BubbleController>
     public Bubble SpawnBubble(BubbleType bubbleType, MapCountry selectedCountry)
     {
         var bubble = PoolController.Instance.GetObject(PoolTypeOf(bubbleType)).GetComponent<Bubble>()!;
-        var settings = _bubbleSettings.First(entry => entry.BubbleType == bubbleType);
-        bubble.Init(settings, selectedCountry);
+        bubble.Init(SettingsOf(bubbleType), selectedCountry);
         _activeBubbles.Add(bubble);
+        _bubblesOver[selectedCountry] = _bubblesOver.GetValueOrDefault(selectedCountry) + 1;
         return bubble;
     }
 
-    public bool CountryHasBubble(MapCountry country) => _activeBubbles.Exists(bubble => ReferenceEquals(bubble.TargetCountry, country));
+    public bool CountryHasBubble(MapCountry country) => _bubblesOver.ContainsKey(country);
 
-    public void RemoveBubble(Bubble bubble) => _activeBubbles.Remove(bubble);
+    public void RemoveBubble(Bubble bubble)
+    {
+        if (!_activeBubbles.Remove(bubble))
+        {
+            return;
+        }
+
+        var country = bubble.TargetCountry;
+        var left = _bubblesOver[country] - 1;
+        if (left == 0)
+        {
+            _bubblesOver.Remove(country);
+        }
+        else
+        {
+            _bubblesOver[country] = left;
+        }
+    }
 
     /// <summary>The oldest bubble in play; fails when there is none.</summary>
     public Bubble GetBubble() => _activeBubbles[0];
 
-    protected override void Init() => _activeBubbles = [];
+    protected override void Init()
+    {
+        _activeBubbles = [];
+        _bubblesOver = new Dictionary<MapCountry, int>(ReferenceEqualityComparer.Instance);
+    }
+
+    private BubbleSettings SettingsOf(BubbleType bubbleType)
+    {
+        foreach (var entry in _bubbleSettings)
+        {
+            if (entry.BubbleType == bubbleType)
+            {
+                return entry;
+            }
+        }
+
+        throw new InvalidOperationException($"No bubble settings for {bubbleType}.");
+    }
 }

@@ -11,6 +11,10 @@ public sealed class CountryController : SceneSingleton<CountryController>
     private List<MapCountry> _mapCountries = [];
     private List<MapCountry> _believerCountries = null!;
 
+    // Registry positions by key: the list is fixed for the scene, so look-ups need not scan it.
+    private Dictionary<string, int[]> _indexById = null!;
+    private readonly List<int> _found = [];
+
     // Run-time state of this game, kept off the shared event assets.
     private Dictionary<EventData, MapCountry> _eventTargets = null!;
 
@@ -70,16 +74,52 @@ public sealed class CountryController : SceneSingleton<CountryController>
     public MapCountry? GetEventTarget(EventData eventData) =>
         _eventTargets.GetValueOrDefault(eventData) ?? eventData.TargetCountry;
 
-    public MapCountry? GetCountryByID(string id) => _mapCountries.FirstOrDefault(country => country.Data.CountryID == id);
+    public MapCountry? GetCountryByID(string id) => _indexById.TryGetValue(id, out var at) ? _mapCountries[at[0]] : null;
 
     public List<MapCountry> GetCountriesByID(List<string> ids)
     {
-        var wanted = new HashSet<string>(ids, StringComparer.Ordinal);
-        return _mapCountries.Where(country => wanted.Contains(country.Data.CountryID)).ToList();
+        var countries = new List<MapCountry>(ids.Count);
+        GetCountriesByID(ids, countries);
+        return countries;
+    }
+
+    /// <summary>The same countries as <see cref="GetCountriesByID(List{string})"/>, into a list the caller keeps (cleared first).</summary>
+    public void GetCountriesByID(List<string> ids, List<MapCountry> into)
+    {
+        into.Clear();
+        _found.Clear();
+        foreach (var id in ids)
+        {
+            if (_indexById.TryGetValue(id, out var at))
+            {
+                _found.AddRange(at);
+            }
+        }
+
+        // Registry order, each once, whatever order and repeats the keys come in.
+        _found.Sort();
+        for (var i = 0; i < _found.Count; i++)
+        {
+            if (i == 0 || _found[i] != _found[i - 1])
+            {
+                into.Add(_mapCountries[_found[i]]);
+            }
+        }
     }
 
     /// <summary>The win condition: every country more than 99 % fanatics.</summary>
-    public bool AllCountriesEnlighted() => _mapCountries.All(country => country.EnlightmentPercent > 0.99f);
+    public bool AllCountriesEnlighted()
+    {
+        foreach (var country in _mapCountries)
+        {
+            if (!(country.EnlightmentPercent > 0.99f))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     public long GetTotalCitizenCount()
     {
@@ -124,6 +164,7 @@ public sealed class CountryController : SceneSingleton<CountryController>
 
     protected override void Init()
     {
+        _indexById = IndexById(_mapCountries);
         foreach (var country in _mapCountries)
         {
             country.Init();
@@ -141,6 +182,18 @@ public sealed class CountryController : SceneSingleton<CountryController>
         EventManager.Instance?.RemoveEventListener<InGameEvent>(OnInGameEvent);
 
         base.OnDestroy();
+    }
+
+    private static Dictionary<string, int[]> IndexById(List<MapCountry> countries)
+    {
+        var index = new Dictionary<string, int[]>(countries.Count, StringComparer.Ordinal);
+        for (var i = 0; i < countries.Count; i++)
+        {
+            var id = countries[i].Data.CountryID;
+            index[id] = index.TryGetValue(id, out var earlier) ? [.. earlier, i] : [i];
+        }
+
+        return index;
     }
 
     private double Sum(Func<MapCountry, double> count)

@@ -38,6 +38,12 @@ public sealed class MapCountry : Component, IPressHandler
     private List<string> _pareCountries = [];
     private float _penalty;
 
+    // The spread step's neighbours, kept between ticks so a tick makes no list.
+    private readonly List<MapCountry> _candidates = [];
+    private readonly GameRandom _random = new(0);
+
+    public MapCountry() => CreateRandom = () => RandomService.ReseedClockSeeded(_random);
+
     public CountryData Data
     {
         get => _data;
@@ -125,8 +131,11 @@ public sealed class MapCountry : Component, IPressHandler
 
     public IReadOnlyList<string> PareCountries => _pareCountries;
 
-    /// <summary>Makes the fresh generator of each spread step; replaceable so the rolls can be steered.</summary>
-    public Func<GameRandom> CreateRandom { get; set; } = RandomService.CreateClockSeeded;
+    /// <summary>
+    /// Makes the fresh generator of each spread step; replaceable so the rolls can be steered. By default the
+    /// country's one generator starts over from the next clock seed, which gives the numbers a new one would.
+    /// </summary>
+    public Func<GameRandom> CreateRandom { get; set; }
 
     /// <summary>Set-up, called once by the country registry in its order.</summary>
     public void Init()
@@ -269,10 +278,19 @@ public sealed class MapCountry : Component, IPressHandler
     {
         var random = CreateRandom();
         var bubbles = BubbleController.Instance;
-        var candidates = CountryController.Instance.GetCountriesByID(_pareCountries)
-            .Where(country => country.BelieverCount <= 0 && country.CitizenCount - country.BelieverCount - country.EnlightmentCount > 0)
-            .Where(country => !bubbles.CountryHasBubble(country))
-            .ToList();
+        var candidates = _candidates;
+        CountryController.Instance.GetCountriesByID(_pareCountries, candidates);
+        var kept = 0;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var country = candidates[i];
+            if (country.BelieverCount <= 0 && country.CitizenCount - country.BelieverCount - country.EnlightmentCount > 0 && !bubbles.CountryHasBubble(country))
+            {
+                candidates[kept++] = country;
+            }
+        }
+
+        candidates.RemoveRange(kept, candidates.Count - kept);
         foreach (var neighbour in candidates)
         {
             var roll = random.Range(0, 100);

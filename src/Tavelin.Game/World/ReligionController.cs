@@ -88,9 +88,10 @@ public sealed class ReligionController : SceneSingleton<ReligionController>
     public float GetEnlightReligionModifier()
     {
         var sum = 0f;
-        foreach (var ability in AbilityController.Instance.TakedAbilities)
+        var abilities = AbilityController.Instance.TakedAbilities;
+        for (var i = 0; i < abilities.Count; i++)
         {
-            var effect = ability.AbilityData.GameplayEffect;
+            var effect = abilities[i].AbilityData.GameplayEffect;
             if (effect.GameplayEffectType == GameplayEffectType.AdditionalImposeChance)
             {
                 sum += effect.ValueSelector.Value;

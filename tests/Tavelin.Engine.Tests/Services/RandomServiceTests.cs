@@ -31,6 +31,19 @@ public sealed class RandomServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_reseeded_generator_gives_the_numbers_of_the_fresh_one_made_in_its_turn()
+    {
+        RandomService.Seed(7);
+        var fresh = Enumerable.Range(0, 3).Select(_ => Sample(RandomService.CreateClockSeeded())).ToList();
+
+        RandomService.Seed(7);
+        var reused = new GameRandom(1);
+        reused.NextUInt();
+
+        Assert.All(fresh, expected => Assert.Equal(expected, Sample(RandomService.ReseedClockSeeded(reused))));
+    }
+
+    [Fact]
     public void Different_seeds_give_different_clock_seeded_generators()
     {
         RandomService.Seed(7);

@@ -54,6 +54,24 @@ public sealed class BubbleTests : IDisposable
     }
 
     [Fact]
+    public void ACountryKeepsItsBubbleUntilTheLastOfItsBubblesLeaves()
+    {
+        Load(BubbleType.BonusPoint, 0f);
+        var first = Spawn(BubbleType.BonusPoint, _world.AAA);
+        var second = Spawn(BubbleType.Atheism, _world.AAA);
+
+        first.TapOnBubble();
+        first.TapOnBubble();
+        Assert.True(Bubbles.CountryHasBubble(_world.AAA));
+        Assert.False(Bubbles.CountryHasBubble(_world.BBB));
+
+        second.Remove(immediate: true);
+        Assert.False(Bubbles.CountryHasBubble(_world.AAA));
+        Spawn(BubbleType.NewCountry, _world.AAA);
+        Assert.True(Bubbles.CountryHasBubble(_world.AAA));
+    }
+
+    [Fact]
     public void ATappedAtheismBubbleTakesTenOffTheProgress()
     {
         Load(BubbleType.Atheism, 0f);

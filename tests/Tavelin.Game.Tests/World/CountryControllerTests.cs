@@ -27,6 +27,9 @@ public sealed class CountryControllerTests : IDisposable
         Assert.Same(_world.BBB, Registry.GetCountryByID("BBB"));
         Assert.Null(Registry.GetCountryByID("bbb"));
         Assert.Equal([_world.AAA, _world.CCC], Registry.GetCountriesByID(["CCC", "ZZZ", "AAA", "CCC"]));
+        var kept = new List<MapCountry> { _world.BBB };
+        Registry.GetCountriesByID(["CCC", "AAA", "AAA"], kept);
+        Assert.Equal([_world.AAA, _world.CCC], kept);
     }
 
     [Fact]
