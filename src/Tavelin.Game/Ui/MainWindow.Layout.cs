@@ -139,6 +139,8 @@ public sealed partial class MainWindow
         var info = UiBuild.Panel(node, "AtheismInfo", UiBuild.At(1f, 0f, -124f, 124f, 420f, 230f));
         UiBuild.Label(info.SceneObject, "Text", UiBuild.Fill(18f), Platform.Localization.Get("Screen_AtheismInfo"), Theme.FontSmall, Theme.Text, wrap: true).VerticalAlignment = VerticalAlignment.Top;
         info.SceneObject.SetActive(false);
+        // The atheism view's button is hidden until the game starts; its picture stays in its place.
+        UiBuild.Icon(panel, "AtheismIcon", UiBuild.At(0f, 0.5f, 24f, 0f, 40f, 40f), "ui_atheism", Theme.Atheism);
         _atheismButton = UiBuild.IconButton(panel, "AtheismButton", UiBuild.At(0f, 0.5f, 12f, 0f, 64f, 64f), "ui_atheism", "Tip_Atheism", () => info.SceneObject.SetActive(!info.SceneObject.ActiveSelf)).SceneObject;
         Text(panel, "AtheismLabel", 90f, 8f, 210f, 40f, "Screen_Atheism", Theme.FontBody, Theme.TextDim);
         _ateismProgressText = UiBuild.Label(panel, "AtheismPercent", UiBuild.At(1f, 0f, -18f, 6f, 110f, 42f), string.Empty, Theme.FontFigure - 4f, Theme.Atheism, TextAlignment.Right, bold: true);
