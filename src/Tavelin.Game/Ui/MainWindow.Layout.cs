@@ -14,6 +14,7 @@ public sealed partial class MainWindow
     public static readonly ActiveAbilityType[] PowerOrder = [ActiveAbilityType.Thunderbolt, ActiveAbilityType.Bifrost, ActiveAbilityType.HolyMessenger, ActiveAbilityType.Eclipse];
 
     private const float PanelWidth = 560f;
+    private const float PowerPitch = 212f;
 
     public UiToggle TogglePause => _togglePause;
 
@@ -173,13 +174,26 @@ public sealed partial class MainWindow
         panel.SetActive(false);
     }
 
+    /// <summary>The shown power buttons sit side by side from the left, in their fixed order, with no gaps.</summary>
+    private void PackPowerButtons()
+    {
+        var slot = 0;
+        foreach (var button in _activeAbilityButtons)
+        {
+            if (button.SceneObject.ActiveSelf)
+            {
+                button.GetComponent<UiRect>()!.Position = new Vector2(slot++ * PowerPitch, 0f);
+            }
+        }
+    }
+
     private void BuildPowers(SceneObject node)
     {
-        var row = UiBuild.Node(node, "Powers", UiBuild.At(0f, 1f, 24f, -24f, (PowerOrder.Length * 212f) - 12f, 120f));
+        var row = UiBuild.Node(node, "Powers", UiBuild.At(0f, 1f, 24f, -24f, (PowerOrder.Length * PowerPitch) - 12f, 120f));
         for (var i = 0; i < PowerOrder.Length; i++)
         {
             var type = PowerOrder[i];
-            var panel = UiBuild.Panel(row, type.ToString(), UiBuild.At(0f, 0f, i * 212f, 0f, 200f, 120f), Theme.PanelRaised, Theme.RadiusSmall).SceneObject;
+            var panel = UiBuild.Panel(row, type.ToString(), UiBuild.At(0f, 0f, i * PowerPitch, 0f, PowerPitch - 12f, 120f), Theme.PanelRaised, Theme.RadiusSmall).SceneObject;
             UiBuild.Icon(panel, "Icon", UiBuild.At(0f, 0.5f, 12f, 0f, 64f, 64f), type.ToString(), Engine.Rendering.Color.White);
             var name = UiBuild.Label(panel, "Name", UiBuild.At(0f, 0f, 84f, 12f, 108f, 48f), string.Empty, Theme.FontSmall, Theme.Text, bold: true, wrap: true);
             UiBuild.Icon(panel, "CostIcon", UiBuild.At(0f, 0f, 84f, 70f, 30f, 30f), "ui_points", Theme.Accent);

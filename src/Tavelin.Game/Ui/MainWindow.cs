@@ -349,6 +349,7 @@ public sealed partial class MainWindow : BaseWindow, IShowsCountry
         var button = _activeAbilityButtons.First(candidate => candidate.ActiveAbilityType == power.ActiveAbilityType);
         button.SceneObject.SetActive(true);
         button.InitAbility(power);
+        PackPowerButtons();
     }
 
     private void UpdateMainInfo()

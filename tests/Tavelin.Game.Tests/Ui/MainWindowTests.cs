@@ -296,6 +296,22 @@ public sealed class MainWindowTests : IDisposable
     }
 
     [Fact]
+    public void Power_buttons_sit_side_by_side_from_the_left_in_the_order_they_are_shown()
+    {
+        var screen = Open();
+        var powers = ActiveAbilityController.Instance;
+        ActiveAbilityButton Button(ActiveAbilityType type) => screen.Main.ActiveAbilityButtons.Single(b => b.ActiveAbilityType == type);
+
+        powers.ActivateAbility(powers.ActiveAbilities.Single(power => power.ActiveAbilityType == ActiveAbilityType.Eclipse));
+        var eclipseAlone = Button(ActiveAbilityType.Eclipse).GetComponent<UiRect>()!.GetCanvasRect().X;
+        powers.ActivateAbility(powers.ActiveAbilities.Single(power => power.ActiveAbilityType == ActiveAbilityType.Bifrost));
+
+        Assert.Equal(24f, eclipseAlone);
+        Assert.True(Button(ActiveAbilityType.Bifrost).GetComponent<UiRect>()!.GetCanvasRect().X < Button(ActiveAbilityType.Eclipse).GetComponent<UiRect>()!.GetCanvasRect().X);
+        Assert.Equal(24f, Button(ActiveAbilityType.Bifrost).GetComponent<UiRect>()!.GetCanvasRect().X);
+    }
+
+    [Fact]
     public void Aiming_a_power_can_be_cancelled_with_Esc_or_the_hint_s_control()
     {
         var screen = Open();
