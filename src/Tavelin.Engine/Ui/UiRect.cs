@@ -98,10 +98,14 @@ public sealed class UiRect : Component
         return Resolve(parentRect, parent.AccumulatedScale(), out _);
     }
 
-    /// <summary>Moves the object under a new parent (at a sibling index, or last) so that it stays where it is on screen.</summary>
+    /// <summary>
+    /// Moves the object under a new parent (at a sibling index, or last) so that it stays where it is on screen and
+    /// keeps the scale it is drawn at, so its children and texts look the same under a parent of another scale.
+    /// </summary>
     public void SetParentKeepingPlace(Transform newParent, int? siblingIndex = null)
     {
         var before = GetCanvasRect();
+        var drawnScale = Scale * (ParentRect?.AccumulatedScale() ?? 1f);
         Transform.SetParent(newParent);
         if (siblingIndex is { } index)
         {
@@ -111,10 +115,10 @@ public sealed class UiRect : Component
         var parent = ParentRect;
         var parentRect = parent?.GetCanvasRect() ?? CanvasRect;
         var parentScale = parent?.AccumulatedScale() ?? 1f;
-        var ownScale = Scale;
+        Scale = drawnScale / parentScale;
         AnchorMin = Vector2.Zero;
         AnchorMax = Vector2.Zero;
-        Size = new Vector2(before.Width / (ownScale.X * parentScale), before.Height / (ownScale.Y * parentScale));
+        Size = new Vector2(before.Width / drawnScale.X, before.Height / drawnScale.Y);
         var pivotPoint = new Vector2(before.X + (before.Width * Pivot.X), before.Y + (before.Height * Pivot.Y));
         Position = (new Vector2(pivotPoint.X - parentRect.X, pivotPoint.Y - parentRect.Y) / parentScale) - Offset;
     }

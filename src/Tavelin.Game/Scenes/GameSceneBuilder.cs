@@ -32,10 +32,16 @@ public static class GameSceneBuilder
         var abilities = AbilityCatalog.Load(Platform.Localization);
         var events = EventCatalog.Load(Platform.Localization, abilities.Abilities, configs.Religion, configs.CountryFeatures, map);
 
+        if (options.Autoplay)
+        {
+            // The autoplayer needs no guide; the stored switch is left as it is.
+            Player.Instance.ActivateTutorial = false;
+        }
+
         var cameraObject = SceneObject.Create("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -CameraDistance);
         var camera = cameraObject.AddComponent(new Camera { FieldOfView = 60f, Background = Sea });
-        cameraObject.AddComponent(new CameraScale { MainCamera = camera });
+        cameraObject.AddComponent(new CameraScale { MainCamera = camera, IsFrozen = () => UIController.RunningTutorial is not null });
 
         SceneObject.Create(nameof(TimeController)).AddComponent(new TimeController { TimeConfig = timeConfig });
         SceneObject.Create(nameof(TestUtilsController)).AddComponent<TestUtilsController>();

@@ -22,14 +22,18 @@ public static class GameScreen
 
         // The hints belong to the map: the windows that open over it cover them.
         HintBanner.Create(root);
+        var ability = AbilityWindow.Build(root);
+
+        // The tutorial's steps lie over the map and the book; the settings and the end of the game come in front of them.
+        var tutorial = TutorialScreen.Create(root, main, ability);
         var windows = new List<BaseWindow>
         {
             main,
-            AbilityWindow.Build(root),
+            ability,
             SettingsScreen.Create(root, inMainMenu: false),
             EndScreen(root, WindowType.Win, "Screen_WinTitle"),
             EndScreen(root, WindowType.Lose, "Screen_LoseTitle"),
-            Window<BaseWindow>(root, "TutorialWindow", WindowType.Tutorial, active: true, _ => { }),
+            tutorial,
         };
         var keys = KeysOverlay.Create(root);
         root.AddComponent(new DesktopControls { Main = main, KeysOverlay = keys });

@@ -1,3 +1,4 @@
+using Tavelin.Engine.Hosting;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
 using Tavelin.Game.World;
@@ -26,6 +27,9 @@ public sealed class UIController : SceneSingleton<UIController>
     public ITutorial? Tutorial => _windows.FirstOrDefault(window => window.WindowType == WindowType.Tutorial) as ITutorial;
 
     public bool TutorialIsActive => Tutorial is { TutorialIsActive: true };
+
+    /// <summary>The tutorial while it runs, for the world's parts; none without a game screen, which this never creates.</summary>
+    public static ITutorial? RunningTutorial => EngineHost.Current?.Scenes.FindActive<UIController>() is { TutorialIsActive: true } ui ? ui.Tutorial : null;
 
     public BaseWindow GetWindow(WindowType windowType) => _windows.First(window => window.WindowType == windowType);
 

@@ -6,6 +6,7 @@ using Tavelin.Engine.Routines;
 using Tavelin.Engine.Scenes;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
+using Tavelin.Game.Ui;
 
 namespace Tavelin.Game.World;
 
@@ -123,6 +124,9 @@ public sealed class Bubble : Component, IPressHandler
         {
             case BubbleType.NewCountry:
                 _targetCountry.EnlightCountry(1);
+                break;
+            case BubbleType.BonusPoint:
+                UIController.RunningTutorial?.NextTutorial();
                 break;
             case BubbleType.Atheism:
                 AteismController.Instance.ChangeAteismProgress(-AtheismCrack);

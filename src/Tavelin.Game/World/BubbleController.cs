@@ -1,4 +1,5 @@
 using Tavelin.Game.Core;
+using Tavelin.Game.Ui;
 
 namespace Tavelin.Game.World;
 
@@ -39,8 +40,16 @@ public sealed class BubbleController : SceneSingleton<BubbleController>
         bubble.Init(SettingsOf(bubbleType), selectedCountry);
         _activeBubbles.Add(bubble);
         _bubblesOver[selectedCountry] = _bubblesOver.GetValueOrDefault(selectedCountry) + 1;
+        if (UIController.RunningTutorial is { CurrentTutorialID: TutorialWindow.BubbleWaitStep })
+        {
+            OpenTutorial();
+        }
+
         return bubble;
     }
+
+    /// <summary>The first bubble during the tutorial's bubble step opens the step about bubbles.</summary>
+    public void OpenTutorial() => ((TutorialWindow)UIController.Instance.GetWindow(WindowType.Tutorial)).OpenBubbleTutorial();
 
     public bool CountryHasBubble(MapCountry country) => _bubblesOver.ContainsKey(country);
 

@@ -167,19 +167,26 @@ public sealed class UiControlTests : IDisposable
         panel.GetComponent<UiRect>()!.Scale = new Vector2(0.5f);
         UiTestScreen.Box("first", panel, new Vector2(100f, 100f), new Vector2(50f, 50f));
         var control = UiTestScreen.Box("control", panel, new Vector2(300f, 200f), new Vector2(120f, 60f)).GetComponent<UiRect>()!;
+        var child = UiTestScreen.Box("child", control.SceneObject, new Vector2(20f, 10f), new Vector2(40f, 30f)).GetComponent<UiRect>()!;
         UiTestScreen.Box("last", panel, new Vector2(500f, 300f), new Vector2(50f, 50f));
         var front = UiTestScreen.Box("front", null, new Vector2(1500f, 800f), new Vector2(300f, 300f));
         var before = control.GetCanvasRect();
+        var childBefore = child.GetCanvasRect();
         var index = control.Transform.GetSiblingIndex();
 
         control.SetParentKeepingPlace(front.Transform);
         var moved = control.GetCanvasRect();
+        var childMoved = child.GetCanvasRect();
         control.SetParentKeepingPlace(panel.Transform, index);
 
         AssertClose(before, moved);
         AssertClose(before, control.GetCanvasRect());
+
+        // Drawn at the half scale of its first parent under a parent of full scale, its child keeps its size too.
+        AssertClose(childBefore, childMoved);
+        AssertClose(childBefore, child.GetCanvasRect());
         Assert.Equal(["first", "control", "last"], panel.Transform.Children.Select(child => child.Owner.Name));
-        Assert.Equal(["panel", "first", "control", "last", "front"], UiLayer.InDrawOrder(_screen.Engine.Scenes).Select(rect => rect.Name));
+        Assert.Equal(["panel", "first", "control", "child", "last", "front"], UiLayer.InDrawOrder(_screen.Engine.Scenes).Select(rect => rect.Name));
     }
 
     [Fact]

@@ -75,6 +75,8 @@ public sealed class GameSceneTests : IDisposable
     [Fact]
     public void TheShippedSceneRunsTickAndAbilityHandlersInTheOrderOfTheRules()
     {
+        // Without the tutorial nothing touches the sound controller, which listens from wherever it is first touched.
+        StoredProfile.TutorialOff();
         Load(autoplay: false).Dispose();
         var bus = EventManager.Instance;
 

@@ -11,8 +11,14 @@ namespace Tavelin.Game.Tests.Ui;
 /// <summary>The small three-country world with the real game screen over it, pressed as a player would.</summary>
 internal sealed class ScreenWorld : IDisposable
 {
-    public ScreenWorld(Action<WorldScene>? configure = null)
+    /// <summary>A returning player without the tutorial, unless a test asks for a first game.</summary>
+    public ScreenWorld(Action<WorldScene>? configure = null, bool tutorial = false)
     {
+        if (!tutorial)
+        {
+            StoredProfile.TutorialOff();
+        }
+
         configure?.Invoke(World);
         World.Load();
         GameScreen.Build();

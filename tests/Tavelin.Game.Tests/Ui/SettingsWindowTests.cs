@@ -10,7 +10,8 @@ namespace Tavelin.Game.Tests.Ui;
 [Collection(SerialCollection.Name)]
 public sealed class SettingsWindowTests : IDisposable
 {
-    private readonly ScreenWorld _screen = new();
+    /// <summary>A first run: every switch on, the tutorial too, with the settings window in front of its step.</summary>
+    private readonly ScreenWorld _screen = new(tutorial: true);
 
     public SettingsWindowTests()
     {
