@@ -21,6 +21,10 @@ internal static class GameProcess
         }
     }
 
+    /// <summary>A player who has played before and put the tutorial away, so the game opens on the bare map.</summary>
+    public static void WriteReturningProfile(string settingsDir) =>
+        File.WriteAllText(Path.Combine(settingsDir, "settings.json"), "{ \"FinishedGame\": 0, \"Music\": 1, \"Profile\": 1, \"Sound\": 1, \"Time\": 1, \"Tutorial\": 0 }");
+
     public static Result Run(IEnumerable<string> arguments, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120, string? input = null)
     {
         var start = new ProcessStartInfo("dotnet")

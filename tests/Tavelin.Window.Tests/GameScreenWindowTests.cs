@@ -9,6 +9,8 @@ public sealed class GameScreenWindowTests : IDisposable
     /// <summary>Inside India in a 1280 × 720 window (its start bubble appears here too), and a point of India clear of the bubble.</summary>
     private const string India = "890 330";
     private const int IndiaX = 872;
+    private const string FirstStepGotIt = "775 419";
+    private const string SecondStepClose = "915 152";
     private const int IndiaY = 272;
 
     private static readonly (byte, byte, byte) Selected = (214, 172, 88);
@@ -40,10 +42,21 @@ public sealed class GameScreenWindowTests : IDisposable
 
         Xdotool("search --sync --name ^Tavelin$");
         Thread.Sleep(1500);
+
+        // A first game: the tutorial's first step is put away, and after the start its second.
+        Xdotool($"mousemove --sync {FirstStepGotIt}");
+        Thread.Sleep(200);
+        Xdotool("click 1");
+        Thread.Sleep(300);
         Xdotool($"mousemove --sync {India}");
         Thread.Sleep(200);
         Xdotool("click 1");
         Thread.Sleep(700);
+        Xdotool("click 1");
+
+        Thread.Sleep(1000);
+        Xdotool($"mousemove --sync {SecondStepClose}");
+        Thread.Sleep(200);
         Xdotool("click 1");
         Assert.True(game.WaitForExit(90_000), "the game did not end");
 

@@ -41,7 +41,7 @@ public sealed class WindowTests : IDisposable
     {
         RequireDisplay();
         var shot = Path.Combine(_folder, "shot.png");
-        WriteReturningProfile();
+        GameProcess.WriteReturningProfile(_folder);
 
         var result = GameProcess.Run(["--frames", "120", "--screenshot", shot, "--settings-dir", _folder, "--seed", "7", "--difficulty", "Easy"]);
 
@@ -98,10 +98,6 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain(log, line => line.Contains("No sound device", StringComparison.Ordinal));
         Assert.DoesNotContain(log, line => line.Contains(" ERROR ", StringComparison.Ordinal));
     }
-
-    /// <summary>A player who has played before and put the tutorial away, so the first frame is the bare map.</summary>
-    private void WriteReturningProfile() =>
-        File.WriteAllText(Path.Combine(_folder, "settings.json"), "{ \"FinishedGame\": 0, \"Music\": 1, \"Profile\": 1, \"Sound\": 1, \"Time\": 1, \"Tutorial\": 0 }");
 
     private static readonly (byte, byte, byte) Sea = (16, 38, 62);
 

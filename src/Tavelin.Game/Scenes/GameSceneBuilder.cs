@@ -32,12 +32,6 @@ public static class GameSceneBuilder
         var abilities = AbilityCatalog.Load(Platform.Localization);
         var events = EventCatalog.Load(Platform.Localization, abilities.Abilities, configs.Religion, configs.CountryFeatures, map);
 
-        if (options.Autoplay)
-        {
-            // The autoplayer needs no guide; the stored switch is left as it is.
-            Player.Instance.ActivateTutorial = false;
-        }
-
         var cameraObject = SceneObject.Create("Main Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -CameraDistance);
         var camera = cameraObject.AddComponent(new Camera { FieldOfView = 60f, Background = Sea });
@@ -78,7 +72,7 @@ public static class GameSceneBuilder
         CountryHoverLabel.Create();
         if (options.Screen)
         {
-            GameScreen.Build();
+            GameScreen.Build(withTutorial: !options.Autoplay);
         }
     }
 }

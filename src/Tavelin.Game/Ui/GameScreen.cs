@@ -13,7 +13,8 @@ public static class GameScreen
 {
     public const string RootName = "GameScreen";
 
-    public static UIController Build()
+    /// <summary>Without the tutorial for a game that plays itself; the profile's switch is left as it is.</summary>
+    public static UIController Build(bool withTutorial = true)
     {
         Theme.Apply();
         var root = UiBuild.Node(null, RootName, UiBuild.Fill());
@@ -25,7 +26,7 @@ public static class GameScreen
         var ability = AbilityWindow.Build(root);
 
         // The tutorial's steps lie over the map and the book; the settings and the end of the game come in front of them.
-        var tutorial = TutorialScreen.Create(root, main, ability);
+        var tutorial = TutorialScreen.Create(root, main, ability, withTutorial);
         var windows = new List<BaseWindow>
         {
             main,

@@ -50,7 +50,7 @@ public static class TutorialScreen
         new(18, StepKind.Finish, () => main.SceneObject.FindChild("AtheismPanel"), null, new Vector2(1100f, 200f)),
     ];
 
-    public static TutorialWindow Create(SceneObject root, MainWindow main, AbilityWindow ability)
+    public static TutorialWindow Create(SceneObject root, MainWindow main, AbilityWindow ability, bool offered = true)
     {
         TutorialWindow window = null!;
         var inserts = new List<TutorialInsert>();
@@ -71,7 +71,7 @@ public static class TutorialScreen
             showStep = UiBuild.Button(node, "ShowStep", UiBuild.At(1f, 1f, -24f, -172f, 320f, Theme.ButtonHeight), Platform.Localization.Get("Tutorial_ShowStep"), () => window.ShowCurrentTutorial()).SceneObject;
             showStep.SetActive(false);
             cancel = BuildCancelPanel(node, () => window);
-        }, (type, animator) => new TutorialWindow { WindowType = type, Animator = animator, Tutorials = inserts, Shadow = shadow, CancelTutorialWindow = cancel, ShowStepButton = showStep });
+        }, (type, animator) => new TutorialWindow { WindowType = type, Animator = animator, Tutorials = inserts, Shadow = shadow, CancelTutorialWindow = cancel, ShowStepButton = showStep, Offered = offered });
     }
 
     public static string HeaderKey(int id) => $"Tutorial_Header_{id}";

@@ -57,6 +57,9 @@ public sealed class TutorialWindow : BaseWindow, ITutorial
         init => _shadow = value;
     }
 
+    /// <summary>False in a game that plays itself: the tutorial does not run whatever the profile says.</summary>
+    public bool Offered { get; init; } = true;
+
     public bool TutorialIsActive => _tutorialIsActive;
 
     public TutorialInsert? CurrentTutorial => _currentTutorial;
@@ -74,7 +77,7 @@ public sealed class TutorialWindow : BaseWindow, ITutorial
         }
 
         EventManager.Instance.AddEventListener<GameEvent>(OnGameEvent);
-        _tutorialIsActive = Player.Instance.ActivateTutorial;
+        _tutorialIsActive = Player.Instance.ActivateTutorial && Offered;
         if (_tutorialIsActive)
         {
             _currentTutorialIndex = 0;

@@ -134,6 +134,10 @@ public sealed class TutorialTests : IDisposable
         _game.Tap(newCountry);
         Assert.True(World.BBB.BelieverCount > 0);
         Assert.Equal(TutorialWindow.BubbleStep, Tutorial.CurrentTutorialID);
+
+        // The second country's notice opens over the map: read, and closed.
+        Assert.True(_game.Main.PopupIsOpen);
+        _game.Screen.Click(_game.Main.EventPopup.CloseButton);
         Assert.False(_game.Main.BookButton.ActiveSelf);
 
         _game.Tap(BubbleController.Instance.SpawnBubble(BubbleType.BonusPoint, World.AAA));
