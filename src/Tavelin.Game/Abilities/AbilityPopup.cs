@@ -50,7 +50,7 @@ public sealed class AbilityPopup : BasePopup
     /// <summary>Builds the popup under the parent, hidden; the close control runs onClose.</summary>
     public static AbilityPopup Build(SceneObject parent, UiRect rect, Action onClose)
     {
-        var panel = UiBuild.Panel(parent, "AbilityPopup", rect, Theme.PanelRaised);
+        var panel = UiBuild.Panel(parent, "AbilityPopup", rect, Theme.PanelRaised with { A = 255 });
         panel.OutlineColor = Theme.Accent;
         var node = panel.SceneObject;
         var picture = UiBuild.Node(node, "Picture", UiBuild.At(0f, 0f, 32f, 32f, 104f, 104f)).AddComponent(new UiImage { PreserveAspect = true, RaycastTarget = false });

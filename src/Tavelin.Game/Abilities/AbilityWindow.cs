@@ -31,8 +31,18 @@ public sealed class AbilityWindow : BaseWindow
     /// <summary>The grids' scale on the canvas: a 160-unit cell step becomes 139 units.</summary>
     public const float GridScale = 0.87f;
 
+    /// <summary>The tree's area on the canvas (grids, bridges and popup), right of the religion panel.</summary>
+    public static readonly Rect TreeArea = new(452f, 124f, 1432f, 930f);
+
+    /// <summary>Where each grid's centre sits from the tree's centre: left grid at −X, right grid at +X.</summary>
+    public static readonly Vector2 GridOffset = new(358f, -35f);
+
     /// <summary>Left edge of the point figure in the header; the points word follows the figure.</summary>
     private const float PointsX = 1500f;
+
+    private const float TabStep = 256f;
+    private const float TabShift = 60f;
+    private const float TabTop = 36f;
 
     private static readonly Key[] TabKeys = [Key.Q, Key.W, Key.E];
 
@@ -88,6 +98,17 @@ public sealed class AbilityWindow : BaseWindow
     public UiText Header => _categoryHeader;
 
     public SceneObject PopupBlocker => _abilityPopupBlocker;
+
+    /// <summary>The canvas centre of a cell (0 to 49) while the window is at rest.</summary>
+    public static Vector2 CellCanvasCentre(int index)
+    {
+        var (row, column) = (index / 10, index % 10);
+        var gridX = column < 5 ? -GridOffset.X : GridOffset.X;
+        return TreeArea.Center + new Vector2(gridX, GridOffset.Y) + (AbilityElement.GridPosition(row, column % 5) * GridScale);
+    }
+
+    /// <summary>The canvas centre of a tab toggle, first to last.</summary>
+    public static Vector2 TabCanvasCentre(int index) => new((CanvasTransform.ReferenceWidth / 2f) + TabStep * (index - 1) + TabShift, TabTop + (Theme.ButtonHeight / 2f));
 
     /// <summary>Builds the window (closed) under the game screen's root, with the B key that opens it.</summary>
     public static AbilityWindow Build(SceneObject root)
@@ -560,9 +581,9 @@ public sealed class AbilityWindow : BaseWindow
         _categoryHeader = UiBuild.Label(node, "Header", UiBuild.At(0f, 0f, 48f, 34f, 570f, 70f), string.Empty, Theme.FontTitle, Theme.Accent, bold: true);
 
         _toggleGroup = new UiToggleGroup();
-        _spreadToggle = Tab(node, 0, -240f);
-        _featureToggle = Tab(node, 1, 0f);
-        _skillToggle = Tab(node, 2, 240f);
+        _spreadToggle = Tab(node, 0);
+        _featureToggle = Tab(node, 1);
+        _skillToggle = Tab(node, 2);
         _tabLabels = [.. new[] { _spreadToggle, _featureToggle, _skillToggle }.Select(toggle => toggle.Label!)];
         _abilityCategory = [new(_spreadToggle, AbilityCategory.Spread), new(_featureToggle, AbilityCategory.Features), new(_skillToggle, AbilityCategory.Skills)];
 
@@ -575,10 +596,11 @@ public sealed class AbilityWindow : BaseWindow
         LayTree(node);
     }
 
-    private UiToggle Tab(SceneObject node, int index, float x)
+    private UiToggle Tab(SceneObject node, int index)
     {
-        var image = UiBuild.Panel(node, "Tab" + index.ToString(CultureInfo.InvariantCulture), UiBuild.At(0.5f, 0f, x + 60f, 36f, 228f, Theme.ButtonHeight), Theme.PanelRaised, Theme.RadiusSmall);
-        var label = UiBuild.Label(image.SceneObject, "Label", UiBuild.At(0f, 0.5f, 14f, 0f, 170f, 48f), string.Empty, Theme.FontBody, Theme.Text, TextAlignment.Center, bold: true);
+        var rect = UiBuild.At(0.5f, 0f, (TabStep * (index - 1)) + TabShift, TabTop, 250f, Theme.ButtonHeight);
+        var image = UiBuild.Panel(node, "Tab" + index.ToString(CultureInfo.InvariantCulture), rect, Theme.PanelRaised, Theme.RadiusSmall);
+        var label = UiBuild.Label(image.SceneObject, "Label", UiBuild.At(0f, 0.5f, 12f, 0f, 192f, 48f), string.Empty, Theme.FontBody, Theme.Text, TextAlignment.Center, bold: true);
         label.GetComponent<UiRect>()!.BlocksPresses = false;
         var key = UiBuild.Label(image.SceneObject, "Key", UiBuild.At(1f, 0.5f, -10f, 0f, 36f, 36f), TabKeys[index].ToString(), Theme.FontSmall, Theme.TextDim, TextAlignment.Center, bold: true);
         key.GetComponent<UiRect>()!.BlocksPresses = false;
@@ -623,23 +645,23 @@ public sealed class AbilityWindow : BaseWindow
 
     private void LayTree(SceneObject node)
     {
-        var tree = UiBuild.Node(node, "Tree", UiBuild.At(0f, 0f, 452f, 124f, 1432f, 930f));
+        var tree = UiBuild.Node(node, "Tree", UiBuild.At(0f, 0f, TreeArea.X, TreeArea.Y, TreeArea.Width, TreeArea.Height));
         _bridgeParent = UiBuild.Node(tree, "Bridges", UiBuild.Fill());
         _bridgeParent.GetComponent<UiRect>()!.BlocksPresses = false;
-        _abilityContentLeft = Grid(tree, LeftGridName, -358f);
-        _abilityContentRight = Grid(tree, RightGridName, 358f);
+        _abilityContentLeft = Grid(tree, LeftGridName, -GridOffset.X);
+        _abilityContentRight = Grid(tree, RightGridName, GridOffset.X);
         _abilityPopupBlocker = UiBuild.Node(tree, "PopupBlocker", UiBuild.Fill());
         _abilityPopupBlocker.AddComponent(new UiImage { Color = Theme.Backdrop, CornerRadius = Theme.Radius });
         _abilityPopupBlocker.AddComponent(new UiBlocker()).Pressed += CloseAbilityPopuup;
         _abilityPopupBlocker.SetActive(false);
-        _abilityPopup = AbilityPopup.Build(tree, UiBuild.At(0.5f, 0.5f, 358f, 0f, 680f, 820f), CloseAbilityPopuup);
+        _abilityPopup = AbilityPopup.Build(tree, UiBuild.At(0.5f, 0.5f, GridOffset.X, 0f, 680f, 820f), CloseAbilityPopuup);
         _abilityTemplate = AbilityElement.Template();
         _abilityBridge = AbilityBridge.Template(Theme.PanelBorder, Theme.Accent);
     }
 
     private static SceneObject Grid(SceneObject tree, string name, float x)
     {
-        var grid = UiBuild.Node(tree, name, UiBuild.At(0.5f, 0.5f, x, -35f, 800f, 880f));
+        var grid = UiBuild.Node(tree, name, UiBuild.At(0.5f, 0.5f, x, GridOffset.Y, 800f, 880f));
         var rect = grid.GetComponent<UiRect>()!;
         rect.Scale = new Vector2(GridScale);
         rect.BlocksPresses = false;

@@ -39,7 +39,14 @@ public sealed class AbilityWindowTests : IDisposable
         Assert.Equal(grid, cell.Transform.Parent!.Owner.Name);
         Assert.Equal(new Vector2(x, y), cell.GetComponent<Engine.Ui.UiRect>()!.Position);
         Assert.Same(cell, Window.GetAbilityElementById(gridIndex - 1));
+        AssertNear(AbilityWindow.CellCanvasCentre(gridIndex - 1), CanvasCentre(cell));
+        for (var tab = 0; tab < 3; tab++)
+        {
+            AssertNear(AbilityWindow.TabCanvasCentre(tab), CanvasCentre(Window.Categories[tab].Toggle));
+        }
     }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) => Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"{actual} is not {expected}");
 
     [Fact]
     public void A_bridge_from_0_0_to_0_160_lies_at_0_80_and_is_turned_90_degrees()
