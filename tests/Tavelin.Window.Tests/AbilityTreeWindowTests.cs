@@ -8,7 +8,9 @@ namespace Tavelin.Window.Tests;
 /// <summary>
 /// The ability tree in the real window: B opens it, Q, W and E show the tabs, and a screenshot of each tab
 /// (taken of the display) shows that tab's toggle on and a gold ring on each of its two open roots.
+/// It types and shoots the whole display, so it runs alone, with no other game window open.
 /// </summary>
+[Collection(WholeDisplayCollection.Name)]
 public sealed class AbilityTreeWindowTests : IDisposable
 {
     private static readonly (byte R, byte G, byte B) Gold = (242, 193, 78);
