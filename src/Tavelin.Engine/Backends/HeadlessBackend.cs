@@ -60,7 +60,7 @@ public sealed class HeadlessBackend : IBackend
         }
         else
         {
-            _current = _current with { WheelDelta = 0f, TypedText = null, Touches = null, PointerTapped = false, KeysRepeated = null };
+            _current = _current with { WheelDelta = 0f, TypedText = null, Touches = null, PointerTapped = false, KeysRepeated = null, KeysTapped = null };
         }
 
         return _current;
@@ -95,6 +95,10 @@ public sealed class HeadlessBackend : IBackend
         Enqueue(new InputFrame(_lastQueuedPosition, PointerHeld: false, KeysDown: keys));
         Enqueue(new InputFrame(_lastQueuedPosition, PointerHeld: false));
     }
+
+    /// <summary>Keys pressed and released inside one frame: the frame never sees them held.</summary>
+    public void TapKeys(params Key[] keys) =>
+        Enqueue(new InputFrame(_lastQueuedPosition, PointerHeld: false, KeysTapped: keys));
 
     /// <summary>One frame in which the text is typed.</summary>
     public void Type(string text) => Enqueue(new InputFrame(_lastQueuedPosition, PointerHeld: false, TypedText: text));

@@ -30,6 +30,7 @@ public sealed unsafe class RaylibBackend : IBackend
     private readonly RaylibGraphics _graphics;
     private readonly List<Key> _keysDown = [];
     private readonly List<Key> _keysRepeated = [];
+    private readonly List<Key> _keysTapped = [];
     private bool _disposed;
 
     private readonly X11ClickWatcher? _clicks = X11ClickWatcher.TryOpen();
@@ -123,6 +124,15 @@ public sealed unsafe class RaylibBackend : IBackend
             }
         }
 
+        _keysTapped.Clear();
+        for (var native = Raylib.GetKeyPressed(); native != 0; native = Raylib.GetKeyPressed())
+        {
+            if (KeyFor((KeyboardKey)native) is { } key)
+            {
+                _keysTapped.Add(key);
+            }
+        }
+
         var typed = new System.Text.StringBuilder();
         for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
         {
@@ -149,7 +159,21 @@ public sealed unsafe class RaylibBackend : IBackend
             touches,
             typed.Length > 0 ? typed.ToString() : null,
             PointerTapped: TappedBetweenFrames(held),
-            KeysRepeated: _keysRepeated.Count > 0 ? _keysRepeated.ToArray() : null);
+            KeysRepeated: _keysRepeated.Count > 0 ? _keysRepeated.ToArray() : null,
+            KeysTapped: _keysTapped.Count > 0 ? _keysTapped.ToArray() : null);
+    }
+
+    private static Key? KeyFor(KeyboardKey native)
+    {
+        foreach (var (key, mapped) in KeyMap)
+        {
+            if (mapped == native)
+            {
+                return key;
+            }
+        }
+
+        return null;
     }
 
     // A press and a release the server saw, while the window library saw the button neither change nor held.

@@ -84,6 +84,15 @@ public sealed class InputState
             }
         }
 
+        // A tap whose press and release both fell between two frames is still one press.
+        foreach (var key in frame.KeysTapped ?? [])
+        {
+            if (!_down.Contains(key))
+            {
+                _pressed.Add(key);
+            }
+        }
+
         _repeated.Clear();
         foreach (var key in frame.KeysRepeated ?? [])
         {

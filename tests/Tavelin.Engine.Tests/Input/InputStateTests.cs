@@ -37,6 +37,25 @@ public sealed class InputStateTests
     }
 
     [Fact]
+    public void A_key_tapped_between_two_frames_is_pressed_once_without_being_down()
+    {
+        var input = new InputState();
+        var seen = new List<(bool Pressed, bool Down)>();
+        input.Update(new InputFrame(Pointer, false, KeysTapped: [Key.Enter]));
+        seen.Add((input.WasKeyPressed(Key.Enter), input.IsKeyDown(Key.Enter)));
+        input.Update(new InputFrame(Pointer, false));
+        seen.Add((input.WasKeyPressed(Key.Enter), input.IsKeyDown(Key.Enter)));
+
+        // The keyboard also reports a press that is still held: it is the same one press.
+        input.Update(new InputFrame(Pointer, false, KeysDown: [Key.Enter], KeysTapped: [Key.Enter]));
+        seen.Add((input.WasKeyPressed(Key.Enter), input.IsKeyDown(Key.Enter)));
+        input.Update(new InputFrame(Pointer, false, KeysDown: [Key.Enter]));
+        seen.Add((input.WasKeyPressed(Key.Enter), input.IsKeyDown(Key.Enter)));
+
+        Assert.Equal([(true, false), (false, false), (true, true), (false, true)], seen);
+    }
+
+    [Fact]
     public void A_consumed_key_is_not_pressed_for_later_readers_but_stays_down_and_presses_again_next_time()
     {
         var input = new InputState();
