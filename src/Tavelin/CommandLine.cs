@@ -18,6 +18,7 @@ public static class CommandLine
           --difficulty Easy|Middle|Hard|VeryHard   start a game at once
           --religion NAME       the religion's name for that game
           --autoplay            bubbles tap themselves, a start country is picked, a policy plays (--policy)
+          --time-scale N        game time runs N times as fast (1 to 100), to watch a whole game
           --demo-believers      seed believers in some countries to show the map's particles
           --balance N           play N seeded headless games per difficulty and print the outcome table
           --balance-worker      play the balance games named on standard input (started by --balance)
@@ -56,6 +57,7 @@ public static class CommandLine
                 "--autoplay" => options with { Autoplay = true },
                 "--policy" => options with { Policy = Policy(Value(args, ref i)) },
                 "--forbid" => options with { Forbid = Value(args, ref i) },
+                "--time-scale" => options with { TimeScale = Scale(Value(args, ref i)) },
                 "--log-events" => options with { LogEvents = true },
                 "--demo-believers" => options with { DemoBelievers = true },
                 "--balance" => options with { BalanceGames = Games(Value(args, ref i)) },
@@ -106,6 +108,11 @@ public static class CommandLine
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
             ? value
             : throw new CommandLineException($"option '{name}' needs a whole number, not '{text}'");
+
+    private static float Scale(string text) =>
+        float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value) && value >= 1f && value <= 100f
+            ? value
+            : throw new CommandLineException($"option '--time-scale' takes a number from 1 to 100, not '{text}'");
 
     private static string Difficulty(string text) =>
         text is "Easy" or "Middle" or "Hard" or "VeryHard" ? text : throw new CommandLineException($"option '--difficulty' takes Easy, Middle, Hard or VeryHard, not '{text}'");

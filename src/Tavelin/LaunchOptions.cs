@@ -34,6 +34,9 @@ public sealed record LaunchOptions
 
     public bool DemoBelievers { get; init; }
 
+    /// <summary>Game seconds per real second.</summary>
+    public float TimeScale { get; init; } = 1f;
+
     /// <summary>Headless autoplay games per difficulty for the balance table.</summary>
     public int? BalanceGames { get; init; }
 

@@ -166,7 +166,7 @@ static int Run(LaunchOptions options, Func<AutoPolicy> policy)
         WindowPlacement.Restore(opened, options);
     }
 
-    using var host = new EngineHost(backend);
+    using var host = new EngineHost(backend) { TimeScale = options.TimeScale };
     SoundController.Instance.UseAudio(AudioConfig.Load());
     var profile = Player.Instance.PlayerData;
     if (options.Difficulty is not null)

@@ -32,6 +32,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--policy", "clever")]
     [InlineData("--forbid", "Eclpise", "--headless")]
     [InlineData("--forbid", "61", "--balance", "1")]
+    [InlineData("--time-scale", "0.5")]
+    [InlineData("--time-scale", "fast")]
     [InlineData("--balance", "99999999999")]
     [InlineData("--balance", "10001")]
     [InlineData("--balance", "0")]

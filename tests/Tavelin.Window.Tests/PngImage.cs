@@ -56,6 +56,25 @@ internal sealed class PngImage
         return (double)count / (Width * Height);
     }
 
+    /// <summary>How many pixels of the rectangle lie within the tolerance of the colour on every channel.</summary>
+    public int CountNear((byte R, byte G, byte B) colour, (int X, int Y, int Width, int Height) area, int tolerance = 6)
+    {
+        var count = 0;
+        for (var y = area.Y; y < area.Y + area.Height; y++)
+        {
+            for (var x = area.X; x < area.X + area.Width; x++)
+            {
+                var (r, g, b) = At(x, y);
+                if (Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
     public static PngImage Read(string path)
     {
         var bytes = File.ReadAllBytes(path);

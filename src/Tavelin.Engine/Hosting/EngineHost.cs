@@ -51,6 +51,9 @@ public sealed class EngineHost : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Game seconds per second of the backend's clock: above 1 a windowed game runs faster, for demos and screenshots.</summary>
+    public float TimeScale { get; set; } = 1f;
+
     /// <summary>Whether frames are drawn; runs that only simulate turn it off.</summary>
     public bool Draws { get; set; } = true;
 
@@ -61,7 +64,7 @@ public sealed class EngineHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         Scenes.ApplyPendingLoad();
-        Time.Advance(Backend.NextFrameDelta());
+        Time.Advance(Backend.NextFrameDelta() * TimeScale);
         Input.Update(Backend.ReadInput());
         Presses.Route(Input, Scenes, Backend.ScreenSize, Time.Time);
         Scenes.RunStarts();

@@ -27,7 +27,10 @@ public sealed class UiLineChart : Component, IUiDrawable
 
     public Func<double, string> RightFormat { get; set; } = ChartTicks.Compact;
 
-    /// <summary>A fixed top of the right axis (a percentage reads best on 0–100); none fits the data.</summary>
+    /// <summary>
+    /// A fixed top of the right axis (a percentage reads best on 0–100): its ticks then sit on the left axis'
+    /// grid lines. None fits the data.
+    /// </summary>
     public float? RightMax { get; set; }
 
     public float FontSize { get; set; } = 20f;
@@ -43,12 +46,12 @@ public sealed class UiLineChart : Component, IUiDrawable
     /// <summary>How much of the x range the lines are drawn over, 0 to 1.</summary>
     public float Reveal { get; set; } = 1f;
 
-    /// <summary>Ticks and plot area as laid out for the rectangle the chart last had (canvas units).</summary>
+    /// <summary>Ticks and plot area as laid out for the chart's rectangle (the canvas while it has none), in canvas units.</summary>
     public ChartLayout Layout
     {
         get
         {
-            var rect = GetComponent<UiRect>()?.GetCanvasRect() ?? UiRect.CanvasRect;
+            var rect = (IsAttached ? GetComponent<UiRect>()?.GetCanvasRect() : null) ?? UiRect.CanvasRect;
             return PrepareCached(new Vector2(rect.Width, rect.Height)).Layout;
         }
     }
@@ -182,7 +185,9 @@ public sealed class UiLineChart : Component, IUiDrawable
         var leftTicks = ChartTicks.Nice(0, left.Count == 0 ? 1 : left.Max(point => point.Y), 5);
         var hasRight = Series.Any(series => series.OnRightAxis);
         var right = Series.Where(series => series.OnRightAxis).SelectMany(series => series.Points).ToList();
-        var rightTicks = hasRight ? ChartTicks.Nice(0, RightMax ?? (right.Count == 0 ? 1 : right.Max(point => point.Y)), 5) : [];
+        var rightTicks = !hasRight ? []
+            : RightMax is { } fixedTop ? leftTicks.Select(tick => fixedTop * tick / leftTicks[^1]).ToList()
+            : ChartTicks.Nice(0, right.Count == 0 ? 1 : right.Max(point => point.Y), 5);
 
         var leftLabels = leftTicks.Select(tick => Measured(LeftFormat(tick))).ToList();
         var rightLabels = rightTicks.Select(tick => Measured(RightFormat(tick))).ToList();

@@ -53,6 +53,7 @@ public static class GameSceneBuilder
         SceneObject.Create(nameof(EnlightenmentController)).AddComponent(new EnlightenmentController { EnlightenmentConfig = configs.Enlightenment });
         SceneObject.Create(nameof(AteismController)).AddComponent(new AteismController { AteismConfig = configs.Ateism });
         SceneObject.Create(nameof(EventController)).AddComponent(new EventController { EventConfig = events.Config, StartedEvents = events.StartedEvents, DisabledEvents = events.DisabledEvents });
+        SceneObject.Create(nameof(GameHistory)).AddComponent<GameHistory>();
 
         if (options.Autoplay)
         {

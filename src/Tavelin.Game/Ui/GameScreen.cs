@@ -32,8 +32,8 @@ public static class GameScreen
             main,
             ability,
             SettingsScreen.Create(root, inMainMenu: false),
-            EndScreen(root, WindowType.Win, "Screen_WinTitle"),
-            EndScreen(root, WindowType.Lose, "Screen_LoseTitle"),
+            VictoryScreen.Create(root, WindowType.Win),
+            VictoryScreen.Create(root, WindowType.Lose),
             tutorial,
         };
         var keys = KeysOverlay.Create(root);
@@ -52,12 +52,4 @@ public static class GameScreen
         var window = make is null ? new T { WindowType = type, Animator = animator } : make(type, animator);
         return node.AddComponent(window);
     }
-
-    private static BaseWindow EndScreen(SceneObject root, WindowType type, string titleKey) =>
-        Window<BaseWindow>(root, type == WindowType.Win ? "WinWindow" : "LoseWindow", type, active: false, node =>
-        {
-            UiBuild.Blocker(node);
-            var panel = UiBuild.Panel(node, "Panel", UiBuild.At(0.5f, 0.5f, 0f, 0f, 900f, 360f));
-            UiBuild.Label(panel.SceneObject, "Title", UiBuild.At(0.5f, 0.5f, 0f, 0f, 820f, 120f), Platform.Localization.Get(titleKey), Theme.FontTitle, Theme.Accent, TextAlignment.Center, bold: true);
-        });
 }

@@ -82,7 +82,7 @@ public sealed class GameSceneTests : IDisposable
 
         // A run of one kind is listed once: every country, every ability condition, every trigger handler.
         Assert.Equal(
-            ["GameController", "AbilityController", "MapCountry", "EnlightenmentController", "AteismController", "TimeTriggerHandler", "EventController", "MainWindow"],
+            ["GameController", "AbilityController", "MapCountry", "EnlightenmentController", "AteismController", "TimeTriggerHandler", "EventController", "GameHistory", "MainWindow"],
             Runs(bus.Receivers<TimeEvent>()));
         Assert.Equal(
             ["ReligionController", "AbilityController", "AbilityCondition", "ActiveAbilityController", "MapCountry", "AteismController", "TriggerHandler", "EventController"],
