@@ -4,10 +4,15 @@ using Tavelin.Engine.Rendering;
 using Tavelin.Engine.Scenes;
 using Tavelin.Engine.Services;
 using Tavelin.Engine.Ui;
+using Tavelin.Game.Abilities;
+using Tavelin.Game.Core;
+using Tavelin.Game.Core.Events;
 using Tavelin.Game.Flow;
 using Tavelin.Game.Scenes;
+using Tavelin.Game.Story;
 using Tavelin.Game.Tests.Support;
 using Tavelin.Game.Ui;
+using Tavelin.Game.World;
 
 namespace Tavelin.Game.Tests.Ui;
 
@@ -85,6 +90,153 @@ public sealed class TutorialSceneTests : IDisposable
         Assert.True(MapCamera.FieldOfView < 60f, $"the field of view is {MapCamera.FieldOfView}");
         Drag(new Vector2(200f, 0f));
         Assert.NotEqual(0f, MapCamera.Transform.Position.X);
+    }
+
+    private Vector2 CanvasPointOf(Vector3 world)
+    {
+        var screenSize = _app.Backend.ScreenSize;
+        Assert.True(MapCamera.WorldToScreenPoint(world, screenSize, out var screen));
+        return CanvasTransform.ForScreen(screenSize).ToCanvas(screen);
+    }
+
+    private void ClickAt(Vector2 canvasPoint)
+    {
+        _app.Backend.ClickCanvas(canvasPoint);
+        _app.Frames(2);
+    }
+
+    private static int? ShownStep => Tutorial.Tutorials.SingleOrDefault(step => step.SceneObject.ActiveSelf)?.TutorialID;
+
+    private static MainWindow Main => (MainWindow)UIController.Instance.GetWindow(WindowType.Main);
+
+    private static AbilityWindow Book => (AbilityWindow)UIController.Instance.GetWindow(WindowType.Ability);
+
+    /// <summary>Plays on as a player waiting for a step would: reads and closes stories, taps the bubbles in sight.</summary>
+    private void PlayUntilStep(int id)
+    {
+        for (var frame = 0; frame < 20_000 && ShownStep != id; frame++)
+        {
+            if (Main.PopupIsOpen)
+            {
+                ReadStories();
+                continue;
+            }
+
+            var bubble = BubbleController.Instance.ActiveBubbles.FirstOrDefault(candidate => candidate.BubbleType == BubbleType.BonusPoint) ?? (BubbleController.Instance.ActiveBubbles is [var first, ..] ? first : null);
+            if (bubble is not null && CanvasPointOf(bubble.Transform.Position) is var point && UiLayer.HitTest(_app.Scenes, point) is null)
+            {
+                ClickAt(point);
+                continue;
+            }
+
+            _app.Frames(1);
+        }
+
+        Assert.Equal(id, ShownStep);
+    }
+
+    /// <summary>The stories that come as the clock runs: each read a moment, then closed by its own control.</summary>
+    private void ReadStories()
+    {
+        for (var read = 0; read < 10 && Main.PopupIsOpen; read++)
+        {
+            _app.Frames(10);
+            Click(Main.EventPopup.CloseButton.SceneObject);
+        }
+
+        Assert.False(Main.PopupIsOpen);
+    }
+
+    [Fact]
+    public void A_first_game_walks_the_whole_tutorial_by_presses_and_is_then_played_whole()
+    {
+        Load();
+        var brazil = CountryController.Instance.GetCountryByID("BRA")!;
+
+        Click(StepButton(1, "Main"));
+        ClickAt(CanvasPointOf(brazil.BubblePosition.Position));
+        ClickAt(CanvasPointOf(BubbleController.Instance.ActiveBubbles.Single().Transform.Position));
+        Assert.True(TimeController.Instance.GameStarted);
+        for (var step = 2; step < TutorialWindow.BubbleWaitStep; step++)
+        {
+            Assert.Equal(step, ShownStep);
+            Click(StepButton(step, "Main"));
+        }
+
+        Click(StepButton(TutorialWindow.BubbleWaitStep, "Main"));
+        PlayUntilStep(TutorialWindow.BubbleStep);
+        Assert.Equal(6, Tutorial.CurrentTutorialIndex);
+        Click(StepButton(TutorialWindow.BubbleStep, "Main"));
+        PlayUntilStep(TutorialWindow.BookStep);
+        Assert.True(Main.BookButton.ActiveInHierarchy);
+
+        Click(Main.BookButton);
+        Assert.True(Book.IsOpen);
+        Assert.Equal(TutorialInsert.AbilityCellStep, ShownStep);
+        Assert.False(Tutorial.Shadow.ActiveSelf);
+        var cell = Book.GetAbilityElementById(TutorialInsert.AbilityCellIndex)!;
+        var grid = Book.GetAbilityElementById(TutorialInsert.AbilityCellIndex + 1)!.Transform.Parent;
+        Assert.Same(Tutorial.GetTutorialInsert(TutorialInsert.AbilityCellStep).Transform, cell.Transform.Parent);
+
+        Click(cell.SceneObject);
+        Assert.True(Book.AbilityPopupOpened);
+        Assert.Equal(10, ShownStep);
+        Assert.Same(grid, cell.Transform.Parent);
+        var order = grid!.Children.Select(child => child.Owner.GetComponent<AbilityElement>()?.Index).OfType<int>().ToList();
+        Assert.Contains(TutorialInsert.AbilityCellIndex, order);
+        Assert.Equal(order.Order(), order);
+
+        Click(Book.AbilityPopup.Button.SceneObject);
+        Assert.True(AbilityController.Instance.GetAbility(AbilityWindow.TutorialAbilityID)!.Purchased);
+        Assert.Equal(AbilityWindow.TutorialTabStep, ShownStep);
+
+        Click(Book.Categories.First(tab => tab.AbilityCategory == AbilityCategory.Skills).Toggle.SceneObject);
+        Assert.Equal(AbilityWindow.TutorialTabStep, ShownStep);
+        Click(Book.Categories.First(tab => tab.AbilityCategory == AbilityCategory.Features).Toggle.SceneObject);
+        Assert.Equal(AbilityCategory.Features, Book.CurrentCategory);
+        Assert.Equal(14, ShownStep);
+        Assert.True(Tutorial.Shadow.ActiveSelf);
+
+        Click(Tutorial.GetTutorialInsert(14).InteractiveObject!);
+        Assert.False(Book.IsOpen);
+        Assert.True(Main.IsOpen);
+        Assert.NotNull(Main.CurrentCountry);
+        Assert.Equal(15, ShownStep);
+
+        Click(Main.CountryInfoButton);
+        Assert.True(Main.CountryInfoOpened);
+        Assert.Equal(16, ShownStep);
+        Click(Main.CountryInfoButton);
+        Assert.False(Main.CountryInfoOpened);
+        Assert.Equal(17, ShownStep);
+        Click(StepButton(17, "Main"));
+        Click(StepButton(18, "Main"));
+
+        Assert.False(Tutorial.TutorialIsActive);
+        Assert.Null(ShownStep);
+        Assert.Equal(0, Platform.Store.GetInt(Player.TutorialKey));
+
+        // The clock runs again at once: a story may already have come, which the player reads and closes.
+        ReadStories();
+        Assert.False(TimeController.Instance.Blocked);
+        Assert.True(Main.SelectTimePad.ActiveInHierarchy && Main.NewsLine.ActiveInHierarchy && Main.BookButton.ActiveInHierarchy && Main.AtheismButton.ActiveInHierarchy);
+        var year = TimeController.Instance.CurrentTick;
+        _app.Frames(40);
+        ReadStories();
+        Assert.True(TimeController.Instance.CurrentTick > year);
+
+        Wheel(3f);
+        Assert.True(MapCamera.FieldOfView < 60f, $"the field of view is {MapCamera.FieldOfView}");
+        var before = MapCamera.Transform.Position;
+        ReadStories();
+        Drag(new Vector2(150f, 0f));
+        Assert.NotEqual(before, MapCamera.Transform.Position);
+
+        // A story the tutorial kept quiet shows now.
+        var story = new EventData(infopanel: true, message: true, "Eventdiscriptor_1", brazil, new EventGameplayEffect()) { EventID = 1 };
+        EventManager.Instance.DispatchEvent(new InGameEvent(InGameEventType.Start, story));
+        Assert.True(Main.PopupIsOpen);
+        Assert.Same(story, Main.EventPopup.EventData);
     }
 
     [Fact]
