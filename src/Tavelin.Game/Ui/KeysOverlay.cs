@@ -7,7 +7,7 @@ namespace Tavelin.Game.Ui;
 /// <summary>The keyboard help (F1): a modal list of the keys, closed by F1, Esc, its close control or a press outside.</summary>
 public static class KeysOverlay
 {
-    private static readonly string[] Lines = ["Keys_Space", "Keys_Speeds", "Keys_Esc", "Keys_Tab", "Keys_F1", "Keys_F11", "Keys_Map"];
+    private static readonly string[] Lines = ["Keys_Space", "Keys_Speeds", "Keys_Esc", "Keys_Tab", "Keys_Book", "Keys_F1", "Keys_F11", "Keys_Map"];
 
     public static SceneObject Create(SceneObject parent)
     {

@@ -163,7 +163,7 @@ public sealed class AbilityPopupTests : IDisposable
         var keys = Enum.GetNames<AbilityCategory>().Select(tab => "Book" + tab)
             .Concat(Enum.GetNames<AbilityCategory>().Select(tab => "Tab_" + tab))
             .Concat(Enum.GetNames<CountryFeatures>().Select(feature => "Modifier_" + feature))
-            .Concat(["BookSkillPoints", "BookLearn", "BookReturn", "Book_Learned", "Book_Locked", "Book_Popularity", "Book_Austerity", "Book_Fanaticism", "Book_Religion", "Book_PreviewHint", "Book_Keys", "Tip_Close"]);
+            .Concat(["BookSkillPoints", "BookLearn", "BookReturn", "Book_Learned", "Book_Locked", "Book_Popularity", "Book_Austerity", "Book_Fanaticism", "Book_Religion", "Book_PreviewHint", "Book_Keys", "Keys_Book", "Tip_Close"]);
 
         foreach (var language in new[] { "English", "Russian" })
         {

@@ -6,6 +6,7 @@ using Tavelin.Game.Flow;
 using Tavelin.Game.Scenes;
 using Tavelin.Game.Tests.Support;
 using Tavelin.Game.Ui;
+using Tavelin.Game.World;
 
 namespace Tavelin.Game.Tests.Abilities;
 
@@ -59,5 +60,27 @@ public sealed class AbilityWindowSceneTests : IDisposable
 
         Assert.Same(lastBought, window.AbilityPopup.Ability);
         Assert.Equal(year, TimeController.Instance.CurrentTick);
+    }
+
+    [Fact]
+    public void Once_the_world_passes_the_special_cells_number_of_followers_the_cell_follows_the_ordinary_rules_without_a_bar()
+    {
+        GameScenes.Register(_app.Scenes, new GameSceneOptions());
+        _app.Scenes.LoadSceneNow(GameScenes.Game);
+        var largest = CountryController.Instance.MapCountries.MaxBy(country => country.CitizenCount)!;
+        largest.EnlightCountry(28_000_000);
+        var window = (AbilityWindow)UIController.Instance.GetWindow(WindowType.Ability);
+        var special = AbilityController.Instance.GetAbility(AbilityElement.SpecialAbilityID)!;
+
+        UIController.Instance.OpenAbilityWindow();
+        _app.Backend.PressKeys(Key.E);
+        _app.Frames(3);
+        var cell = window.GetAbilityElement(special)!;
+        var hidden = (cell.Look, cell.ProgressShown);
+        special.Visible = true;
+        cell.CheckButtonState();
+
+        Assert.Equal((AbilityCellLook.Hidden, false), hidden);
+        Assert.Equal((AbilityCellLook.Locked, false), (cell.Look, cell.ProgressShown));
     }
 }
