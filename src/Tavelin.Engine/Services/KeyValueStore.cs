@@ -147,9 +147,14 @@ public sealed class KeyValueStore
             {
                 return (empty, true);
             }
+            catch (IOException exception) when (exception is not (DirectoryNotFoundException or PathTooLongException))
+            {
+                // A name that opens as nothing readable (a link to itself, say) is damaged like bad content.
+                return (empty, KeepAside(path, exception.Message));
+            }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
-                // A file we cannot read must not be overwritten either.
+                // A file we may not read must not be overwritten either.
                 Log.Error($"cannot read settings {path}: {exception.Message}; settings are kept in memory for this run");
                 return (empty, false);
             }

@@ -162,6 +162,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("fifo")]
     [InlineData("link to /dev/zero")]
     [InlineData("2 MB file")]
+    [InlineData("link to itself")]
     public async Task A_settings_file_that_is_no_small_regular_file_is_damaged_and_never_read_whole(string kind)
     {
         Skip.If(OperatingSystem.IsWindows(), "FIFOs and /dev/zero are Unix things");
@@ -177,6 +178,9 @@ public sealed class KeyValueStoreTests : IDisposable
                 break;
             case "link to /dev/zero":
                 File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "link to itself":
+                File.CreateSymbolicLink(path, path);
                 break;
             default:
                 File.WriteAllText(path, "{\"Music\": 1" + new string(' ', 2 * 1024 * 1024) + "}");
