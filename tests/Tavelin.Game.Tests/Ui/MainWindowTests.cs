@@ -407,4 +407,24 @@ public sealed class MainWindowTests : IDisposable
         Assert.True(TimeController.Instance.Pause);
         Assert.Equal(tick, TimeController.Instance.CurrentTick);
     }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Digit2)]
+    public void After_a_loss_no_key_restarts_the_clock(Key key)
+    {
+        var screen = Open();
+        screen.World.StartGame(screen.World.BBB);
+        EventManager.Instance.DispatchEvent(new GameEvent(GameEventType.Lose, null));
+        var tick = TimeController.Instance.CurrentTick;
+
+        screen.Keys(key);
+        screen.Keys(Key.Escape);
+        screen.Frames(5);
+
+        Assert.True(UIController.Instance.GetWindow(WindowType.Lose).IsOpen);
+        Assert.False(screen.Main.IsOpen);
+        Assert.True(TimeController.Instance.Pause);
+        Assert.Equal(tick, TimeController.Instance.CurrentTick);
+    }
 }
