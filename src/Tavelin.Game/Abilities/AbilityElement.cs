@@ -150,22 +150,11 @@ public sealed class AbilityElement : Component
         _progressBackground.SetActive(false);
     }
 
-    /// <summary>
-    /// Shows the ability's state; the first matching rule wins. The special cell stays locked, whatever else is
-    /// bought, until the world has the followers its bar counts.
-    /// </summary>
+    /// <summary>Shows the ability's state; the first matching rule wins.</summary>
     public void CheckButtonState()
     {
         var ability = _ability!;
-        if (ability.AbilityData.AbilityID == SpecialAbilityID && SpecialShare() <= 1f)
-        {
-            _abilityImage.Sprite = _lockedAbility;
-            _abilityImage.Enabled = true;
-            _abilityButton.Interactable = false;
-            ShowLook(AbilityCellLook.Locked);
-            ShowProgress(SpecialShare());
-        }
-        else if (ability.Purchased)
+        if (ability.Purchased)
         {
             _abilityImage.Sprite = _activeSprite;
             _abilityImage.Enabled = true;
@@ -198,7 +187,8 @@ public sealed class AbilityElement : Component
     /// <summary>The special cell's bar: the world's followers against the number that opens it.</summary>
     public void SetProgress()
     {
-        var share = SpecialShare();
+        var countries = CountryController.Instance;
+        var share = (float)((countries.GetTotalBelieverCount() + countries.GetTotalEnlightmentCount()) / SpecialFollowers);
         if (share > 1f)
         {
             _progressBackground.SetActive(false);
@@ -206,20 +196,9 @@ public sealed class AbilityElement : Component
         }
         else
         {
-            ShowProgress(share);
+            _progressBackground.SetActive(true);
+            _progress.FillAmount = share;
         }
-    }
-
-    private static float SpecialShare()
-    {
-        var countries = CountryController.Instance;
-        return (float)((countries.GetTotalBelieverCount() + countries.GetTotalEnlightmentCount()) / SpecialFollowers);
-    }
-
-    private void ShowProgress(float share)
-    {
-        _progressBackground.SetActive(true);
-        _progress.FillAmount = share;
     }
 
     public void ClearElement()

@@ -58,27 +58,30 @@ public sealed class AbilityTreeRulesTests : IDisposable
     }
 
     [Fact]
-    public void The_special_cell_stays_locked_with_a_bar_of_the_worlds_followers_whatever_else_is_bought()
+    public void The_special_cell_is_locked_with_a_bar_of_the_worlds_followers_and_follows_the_ordinary_rules_after_a_purchase()
     {
         _book.Load(Asset(AbilityElement.SpecialAbilityID, 1, AbilityCategory.Skills, cost: 1), Asset("other", 2, AbilityCategory.Skills, cost: 1));
         _book.World.AAA.EnlightCountry(1000);
+        _book.World.BBB.EnlightCountry(500);
         _book.Open();
         _book.Keys(Key.E);
         var special = _book.Cell(AbilityElement.SpecialAbilityID);
-        Assert.Equal(AbilityCellLook.Locked, special.Look);
-        Assert.Equal((float)(1000 / 27_950_000.0), special.Progress, 9);
-
-        _book.World.BBB.EnlightCountry(500);
-        _book.Press(_book.Cell("other"));
-        _book.Press(_book.Popup.Button);
-        _book.Press(special);
 
         Assert.Equal(AbilityCellLook.Locked, special.Look);
         Assert.Equal("ui_lock", special.Picture.Sprite!.Name);
         Assert.False(special.Button.Interactable);
-        Assert.False(Window.AbilityPopupOpened);
         Assert.True(special.ProgressShown);
         Assert.Equal((float)(1500 / 27_950_000.0), special.Progress, 9);
+
+        _book.Press(special);
+        Assert.False(Window.AbilityPopupOpened);
+
+        _book.Press(_book.Cell("other"));
+        _book.Press(_book.Popup.Button);
+
+        Assert.Equal(AbilityCellLook.Buyable, special.Look);
+        Assert.Equal("AbilityAble 60", special.Picture.Sprite!.Name);
+        Assert.True(special.ProgressShown);
     }
 
     [Fact]
