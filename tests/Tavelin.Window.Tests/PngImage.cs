@@ -35,6 +35,21 @@ internal sealed class PngImage
         return colours.Count;
     }
 
+    /// <summary>How many colours the rectangle holds: a picture has many, a flat or dimmed patch few.</summary>
+    public int DistinctColoursIn((int X, int Y, int Width, int Height) area)
+    {
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = area.Y; y < area.Y + area.Height; y++)
+        {
+            for (var x = area.X; x < area.X + area.Width; x++)
+            {
+                colours.Add(At(x, y));
+            }
+        }
+
+        return colours.Count;
+    }
+
     public (byte R, byte G, byte B) At(int x, int y)
     {
         var i = ((y * Width) + x) * Channels;

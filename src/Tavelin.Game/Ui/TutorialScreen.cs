@@ -32,7 +32,7 @@ public static class TutorialScreen
     /// <summary>The steps in order: the start country, the screen's figures, bubbles, the book and a purchase, the tabs, the country panel, powers, atheism and the end.</summary>
     public static IReadOnlyList<Step> Steps(MainWindow main, SceneObject screenRoot, AbilityWindow ability) =>
     [
-        new(1, StepKind.Action, null, () => RectOf(screenRoot.FindChild("Hints")?.FindChild("HintBanner")), new Vector2(580f, 340f)),
+        new(1, StepKind.Action, () => screenRoot.FindChild("Hints")?.FindChild("HintBanner"), null, new Vector2(580f, 340f)),
         new(2, StepKind.Next, () => main.SceneObject.FindChild("InfoPanel"), null, new Vector2(660f, 180f)),
         new(3, StepKind.Next, () => main.SelectTimePad, null, new Vector2(580f, 250f)),
         new(4, StepKind.Next, () => main.NewsLine, null, new Vector2(580f, 260f)),
@@ -40,7 +40,7 @@ public static class TutorialScreen
         new(6, StepKind.Action, null, () => new Rect(900f, 700f, 120f, 80f), new Vector2(580f, 260f)),
         new(7, StepKind.Action, null, NewestBubble, new Vector2(580f, 120f)),
         new(8, StepKind.Action, () => main.BookButton, null, new Vector2(960f, 520f)),
-        new(9, StepKind.Action, null, null, new Vector2(40f, 700f)),
+        new(9, StepKind.Action, null, null, new Vector2(480f, 700f)),
         new(10, StepKind.Action, null, () => RectOf(ability.AbilityPopup.Button.SceneObject), new Vector2(1120f, 700f)),
         new(11, StepKind.Action, null, () => RectOf(ability.Categories.First(tab => tab.AbilityCategory == AbilityCategory.Features).Toggle.SceneObject), new Vector2(640f, 200f)),
         new(14, StepKind.Action, () => ability.SceneObject.FindChild("Panel")?.FindChild("Close"), null, new Vector2(1040f, 200f)),
