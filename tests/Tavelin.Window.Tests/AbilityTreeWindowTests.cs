@@ -59,6 +59,8 @@ public sealed class AbilityTreeWindowTests : IDisposable
     /// <summary>Opens the tree with B on a fresh game (3 points: every root is affordable) and shoots each tab.</summary>
     private string[] TakeTabShots()
     {
+        // A returning player: no tutorial step over the book.
+        GameProcess.WriteReturningProfile(_folder);
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
         foreach (var argument in new[] { GameProcess.ExecutablePath, "--difficulty", "Easy", "--religion", "Test", "--lang", "English", "--seed", "7", "--frames", "3600", "--settings-dir", _folder })
         {
