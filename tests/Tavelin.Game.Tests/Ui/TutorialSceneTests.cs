@@ -178,6 +178,11 @@ public sealed class TutorialSceneTests : IDisposable
         var grid = Book.GetAbilityElementById(TutorialInsert.AbilityCellIndex + 1)!.Transform.Parent;
         Assert.Same(Tutorial.GetTutorialInsert(TutorialInsert.AbilityCellStep).Transform, cell.Transform.Parent);
 
+        // Only the tutorial's ability opens while it runs.
+        Click(Book.GetAbilityElementById(TutorialInsert.AbilityCellIndex - 10)!.SceneObject);
+        Assert.False(Book.AbilityPopupOpened);
+        Assert.Equal(TutorialInsert.AbilityCellStep, ShownStep);
+
         Click(cell.SceneObject);
         Assert.True(Book.AbilityPopupOpened);
         Assert.Equal(10, ShownStep);
@@ -237,6 +242,37 @@ public sealed class TutorialSceneTests : IDisposable
         EventManager.Instance.DispatchEvent(new InGameEvent(InGameEventType.Start, story));
         Assert.True(Main.PopupIsOpen);
         Assert.Same(story, Main.EventPopup.EventData);
+    }
+
+    [Fact]
+    public void Cancelled_it_stays_off_in_the_next_game_until_the_settings_switch_brings_it_back_for_the_game_after()
+    {
+        Load();
+        Click(StepButton(1, "Skip"));
+        Click(Tutorial.CancelTutorialWindow.FindChild("Panel")!.FindChild("Confirm")!);
+
+        _app.Scenes.LoadSceneNow(GameScenes.Game);
+        _app.Frames(1);
+        Assert.False(Tutorial.TutorialIsActive);
+        Assert.All(Tutorial.Tutorials, step => Assert.False(step.SceneObject.ActiveSelf));
+
+        UIController.Instance.OpenSettingsWindow();
+        _app.Frames(1);
+        var settings = (SettingsWindow)UIController.Instance.GetWindow(WindowType.Settings);
+        Assert.False(settings.TutorialActive);
+        Click(settings.Switches[3].Toggle.SceneObject);
+        Assert.Equal(1, Platform.Store.GetInt(Player.TutorialKey));
+
+        // Turned on during a game, it waits for the next one.
+        UIController.Instance.OpenMainWindow();
+        _app.Frames(1);
+        Assert.False(Tutorial.TutorialIsActive);
+
+        _app.Scenes.LoadSceneNow(GameScenes.Game);
+        _app.Frames(1);
+        Assert.True(Tutorial.TutorialIsActive);
+        Assert.True(Tutorial.GetTutorialInsert(1).SceneObject.ActiveSelf);
+        Assert.True(TimeController.Instance.Blocked);
     }
 
     [Fact]

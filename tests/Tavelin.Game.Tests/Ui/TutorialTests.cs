@@ -1,6 +1,9 @@
 using Tavelin.Engine.Services;
 using Tavelin.Game.Audio;
+using Tavelin.Game.Core;
+using Tavelin.Game.Core.Events;
 using Tavelin.Game.Flow;
+using Tavelin.Game.Story;
 using Tavelin.Game.Tests.Support;
 using Tavelin.Game.Ui;
 using Tavelin.Game.World;
@@ -234,6 +237,30 @@ public sealed class TutorialTests : IDisposable
         Assert.True(_game.Main.SelectTimePad.ActiveSelf);
         Assert.True(_game.Main.NewsLine.ActiveSelf);
         Assert.True(_game.Main.BookButton.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(10, false)]
+    [InlineData(5, true)]
+    [InlineData(11, true)]
+    public void While_the_tutorial_runs_the_early_stories_stay_quiet_and_end_at_once(int id, bool shows)
+    {
+        ReachStep(3);
+        _game.Press(3, "Close");
+        using var recorder = new BusRecorder().Listen<InGameEvent>();
+        var story = new EventData(infopanel: true, message: true, "Eventdiscriptor_" + id, World.CCC, new EventGameplayEffect()) { EventID = id };
+
+        EventManager.Instance.DispatchEvent(new InGameEvent(InGameEventType.Start, story));
+        _game.Screen.Frames(1);
+
+        Assert.Equal(shows, _game.Main.PopupIsOpen);
+        Assert.Equal(shows, _game.Main.NewsActive);
+        Assert.Equal(shows ? 0 : 1, recorder.Of<InGameEvent>().Count(e => e.EventSubtype == InGameEventType.End));
+        Assert.Equal(3, Tutorial.CurrentTutorialID);
     }
 
     [Fact]
