@@ -64,20 +64,22 @@ try
     {
         var time = TimeConfig.Load();
         Console.WriteLine($"time: normal {time.NormalTickDuration} s, increased {time.IncreasedTickDuration} s");
-        foreach (var line in WorldConfigs.Load().Summaries())
+        // Each asset is read once: the event check reuses what the lines above loaded.
+        var worldConfigs = WorldConfigs.Load();
+        foreach (var line in worldConfigs.Summaries())
         {
             Console.WriteLine(line);
         }
 
-        Console.WriteLine(WorldMap.Load(Platform.Localization).Summary());
+        var map = WorldMap.Load(Platform.Localization);
+        Console.WriteLine(map.Summary());
         var abilities = AbilityCatalog.Load(Platform.Localization);
         foreach (var line in abilities.Summaries())
         {
             Console.WriteLine(line);
         }
 
-        var worldConfigs = WorldConfigs.Load();
-        Console.WriteLine(EventCatalog.Load(Platform.Localization, abilities.Abilities, worldConfigs.Religion, worldConfigs.CountryFeatures, WorldMap.Load(Platform.Localization)).Summary());
+        Console.WriteLine(EventCatalog.Load(Platform.Localization, abilities.Abilities, worldConfigs.Religion, worldConfigs.CountryFeatures, map).Summary());
 
         foreach (var line in AudioConfig.Load().CheckFiles(AssetPaths.Root))
         {
@@ -166,7 +168,8 @@ static int Run(LaunchOptions options, Func<AutoPolicy> policy)
         WindowPlacement.Restore(opened, options);
     }
 
-    using var host = new EngineHost(backend) { TimeScale = options.TimeScale };
+    // Nobody sees a headless frame: it is drawn only when a picture of it is asked for.
+    using var host = new EngineHost(backend) { TimeScale = options.TimeScale, Draws = !options.Headless || options.Screenshot is not null };
     SoundController.Instance.UseAudio(AudioConfig.Load());
     var profile = Player.Instance.PlayerData;
     if (options.Difficulty is not null)

@@ -200,6 +200,17 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void AHeadlessRunDrawsNoFrame()
+    {
+        var result = GameProcess.Run(["--headless", "--frames", "100", "--difficulty", "Easy", "--settings-dir", _folder, "--seed", "3"]);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var log = File.ReadAllText(Path.Combine(_folder, "tavelin.log"));
+        Assert.Contains("Frames: 99, ", log, StringComparison.Ordinal);
+        Assert.Contains(", 0 draw calls in the last frame", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void HeadlessRunsTheClockAndEnds()
     {
         var result = GameProcess.Run(["--headless", "--frames", "600", "--settings-dir", _folder, "--seed", "3"]);
