@@ -79,39 +79,55 @@ public sealed class TutorialInsert : Component
     private static SceneObject? AbilityCell() =>
         (UIController.Instance.GetWindow(WindowType.Ability) as AbilityWindow)?.GetAbilityElementById(AbilityCellIndex)?.SceneObject;
 
-    /// <summary>Puts the arrow just outside the target, on the side that faces the panel, pointing at it.</summary>
+    /// <summary>Keeps the arrow on its target while the step shows: a popup may move into place after the step opened.</summary>
+    protected override void OnFrame()
+    {
+        if (Target() is { } rect)
+        {
+            Aim(rect);
+        }
+    }
+
+    private Rect? Target() => _interactiveObject?.GetComponent<UiRect>()?.GetCanvasRect() ?? ArrowTarget?.Invoke();
+
+    /// <summary>Moves the panel clear of its target when it would cover it, then aims the arrow.</summary>
     private void PointArrow()
     {
-        var target = _interactiveObject?.GetComponent<UiRect>()?.GetCanvasRect() ?? ArrowTarget?.Invoke();
+        var target = Target();
         Arrow.SetActive(target is not null);
         if (target is not { } rect)
         {
             return;
         }
 
-        var centre = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
         var panel = Panel.GetCanvasRect();
-        if (panel.Contains(centre))
+        if (panel.Contains(Centre(rect)))
         {
             // A bubble can rise anywhere: the panel moves to the other half of the screen.
             Panel.Position = Panel.Position with { Y = CanvasTransform.ReferenceHeight - panel.Y - panel.Height };
-            panel = Panel.GetCanvasRect();
         }
 
-        var from = new Vector2(panel.X + (panel.Width / 2f), panel.Y + (panel.Height / 2f));
-        var direction = centre - from;
+        Aim(rect);
+    }
+
+    /// <summary>Puts the arrow just outside the target, on the side that faces the panel, pointing at it.</summary>
+    private void Aim(Rect rect)
+    {
+        var centre = Centre(rect);
+        var direction = centre - Centre(Panel.GetCanvasRect());
         direction = direction.LengthSquared() < 1f ? Vector2.UnitY : Vector2.Normalize(direction);
         var arrow = Arrow.GetComponent<UiRect>()!;
         var reach = EdgeDistance(rect, direction) + (arrow.Size.Y / 2f) + ArrowGap;
-        var point = centre - (direction * reach);
         arrow.AnchorMin = Vector2.Zero;
         arrow.AnchorMax = Vector2.Zero;
         arrow.Pivot = new Vector2(0.5f, 0.5f);
-        arrow.Position = point;
+        arrow.Position = centre - (direction * reach);
 
         // The picture points down (+y); turn it onto the direction.
         arrow.Rotation = MathF.Atan2(-direction.X, direction.Y) * 180f / MathF.PI;
     }
+
+    private static Vector2 Centre(Rect rect) => new(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
 
     /// <summary>How far from the rectangle's centre its edge lies along a direction.</summary>
     private static float EdgeDistance(Rect rect, Vector2 direction)

@@ -41,7 +41,7 @@ public static class TutorialScreen
         new(7, StepKind.Action, null, NewestBubble, new Vector2(580f, 120f)),
         new(8, StepKind.Action, () => main.BookButton, null, new Vector2(960f, 520f)),
         new(9, StepKind.Action, null, null, new Vector2(480f, 700f)),
-        new(10, StepKind.Action, null, () => RectOf(ability.AbilityPopup.Button.SceneObject), new Vector2(1120f, 700f)),
+        new(10, StepKind.Action, null, () => RectOf(ability.AbilityPopup.Button.SceneObject), new Vector2(1130f, 140f)),
         new(11, StepKind.Action, null, () => RectOf(ability.Categories.First(tab => tab.AbilityCategory == AbilityCategory.Features).Toggle.SceneObject), new Vector2(640f, 200f)),
         new(14, StepKind.Action, () => ability.SceneObject.FindChild("Panel")?.FindChild("Close"), null, new Vector2(1040f, 200f)),
         new(15, StepKind.Action, () => main.CountryInfoButton, null, new Vector2(680f, 120f)),

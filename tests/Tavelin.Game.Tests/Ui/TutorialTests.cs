@@ -104,6 +104,13 @@ public sealed class TutorialTests : IDisposable
         Assert.True(step.HoldsInteractiveObject);
         var where = panel.GetComponent<Engine.Ui.UiRect>()!.GetCanvasRect();
 
+        // The arrow sits just outside the panel it is about, between it and the step.
+        var arrow = step.Arrow.GetComponent<Engine.Ui.UiRect>()!.GetCanvasRect().Center;
+        Assert.True(step.Arrow.ActiveSelf);
+        Assert.False(where.Contains(arrow));
+        Assert.True(new Engine.Rendering.Rect(where.X - 100f, where.Y - 100f, where.Width + 200f, where.Height + 200f).Contains(arrow), $"the arrow at {arrow} is far from {where}");
+        Assert.True(arrow.X > where.Right, "the step's panel lies right of the figures, so the arrow does");
+
         _game.Press(2, "Main");
 
         Assert.Same(_game.Main.Transform, panel.Transform.Parent);
