@@ -1,4 +1,5 @@
 using Tavelin.Engine.Services;
+using Tavelin.Game.Abilities;
 using Tavelin.Game.Audio;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
@@ -166,6 +167,29 @@ public sealed class TutorialTests : IDisposable
         BubbleController.Instance.SpawnBubble(BubbleType.BonusPoint, World.BBB);
 
         Assert.Equal(TutorialWindow.BubbleStep, ShownStep);
+    }
+
+    [Fact]
+    public void Back_from_the_book_at_the_return_step_with_no_country_shown_a_believing_country_is_shown_first()
+    {
+        ReachStep(2);
+        while (Tutorial.CurrentTutorialID < AbilityWindow.TutorialTabStep)
+        {
+            Tutorial.NextTutorial();
+        }
+
+        _game.Press(AbilityWindow.TutorialTabStep, "Close");
+        EventManager.Instance.DispatchEvent(new CountryEvent(CountryEventType.Selected, null));
+        Assert.Null(_game.Main.CurrentCountry);
+        UIController.Instance.OpenAbilityWindow();
+        Assert.Equal(14, ShownStep);
+
+        _game.Screen.Click(Tutorial.GetTutorialInsert(14).InteractiveObject!);
+
+        Assert.True(_game.Main.IsOpen);
+        Assert.Same(World.AAA, _game.Main.CurrentCountry);
+        Assert.Equal(15, ShownStep);
+        Assert.Same(_game.Main.CountryInfoButton.Transform.Parent, Tutorial.GetTutorialInsert(15).Transform);
     }
 
     [Fact]
