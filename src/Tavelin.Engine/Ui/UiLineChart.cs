@@ -29,7 +29,7 @@ public sealed class UiLineChart : Component, IUiDrawable
 
     /// <summary>
     /// A fixed top of the right axis (a percentage reads best on 0–100): its ticks then sit on the left axis'
-    /// grid lines. None fits the data.
+    /// grid lines where they come out whole. None fits the data.
     /// </summary>
     public float? RightMax { get; set; }
 
@@ -185,9 +185,7 @@ public sealed class UiLineChart : Component, IUiDrawable
         var leftTicks = ChartTicks.Nice(0, left.Count == 0 ? 1 : left.Max(point => point.Y), 5);
         var hasRight = Series.Any(series => series.OnRightAxis);
         var right = Series.Where(series => series.OnRightAxis).SelectMany(series => series.Points).ToList();
-        var rightTicks = !hasRight ? []
-            : RightMax is { } fixedTop ? leftTicks.Select(tick => fixedTop * tick / leftTicks[^1]).ToList()
-            : ChartTicks.Nice(0, right.Count == 0 ? 1 : right.Max(point => point.Y), 5);
+        var rightTicks = !hasRight ? [] : RightTicks(leftTicks, right);
 
         var leftLabels = leftTicks.Select(tick => Measured(LeftFormat(tick))).ToList();
         var rightLabels = rightTicks.Select(tick => Measured(RightFormat(tick))).ToList();
@@ -211,6 +209,20 @@ public sealed class UiLineChart : Component, IUiDrawable
         var layout = new ChartLayout(plot, (float)xTicks[0], (float)xTicks[^1], xTicks, leftTicks, rightTicks);
         var title = TitleOfX;
         return new Prepared(key, layout, leftLabels, rightLabels, xLabels, legend, title, TextMeasure.Width(title, FontSize));
+    }
+
+    /// <summary>On the left axis' grid lines while that gives whole numbers (0, 25, 50…), else round ticks of their own.</summary>
+    private IReadOnlyList<double> RightTicks(IReadOnlyList<double> leftTicks, List<Vector2> points)
+    {
+        if (RightMax is not { } top)
+        {
+            return ChartTicks.Nice(0, points.Count == 0 ? 1 : points.Max(point => point.Y), 5);
+        }
+
+        var step = top / (double)(leftTicks.Count - 1);
+        return Math.Abs(step - Math.Round(step)) < 1e-9
+            ? [.. leftTicks.Select((_, i) => i * step)]
+            : ChartTicks.Nice(0, top, 6);
     }
 
     private (string Text, float Width) Measured(string text) => (text, TextMeasure.Width(text, FontSize));

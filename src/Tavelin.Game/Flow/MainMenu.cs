@@ -65,8 +65,9 @@ public sealed class MainMenu : SceneSingleton<MainMenu>
         _selectDifficultyWindow.SetActive(false);
         _inputName.SetActive(true);
 
-        // The name can be typed at once, without a press on the field first.
+        // The name can be typed at once, without a press on the field first; typing replaces the stored one.
         _inputField.Focus();
+        _inputField.Buffer.SelectAll();
     }
 
     /// <summary>The name is taken exactly as typed: not trimmed, and an empty one is allowed.</summary>

@@ -50,4 +50,18 @@ public sealed class ChartTests
         Assert.Equal(plot.X + (plot.Width / 2f), layout.X(50), 3);
         Assert.True(plot.Width > 0 && plot.Height > 0 && plot.Right < UiRect.CanvasRect.Width);
     }
+
+    [Fact]
+    public void A_fixed_right_axis_that_would_not_come_out_whole_on_the_grid_gets_round_ticks_of_its_own()
+    {
+        var chart = new UiLineChart { RightMax = 100f };
+        chart.Series.Add(new ChartSeries("Believers", Color.White, [new Vector2(1, 0), new Vector2(99, 550)]));
+        chart.Series.Add(new ChartSeries("Atheism", Color.White, [new Vector2(1, 0), new Vector2(99, 100)], OnRightAxis: true));
+
+        var layout = chart.Layout;
+
+        Assert.Equal([0, 200, 400, 600], layout.LeftTicks);
+        Assert.Equal([0, 20, 40, 60, 80, 100], layout.RightTicks);
+        Assert.Equal(layout.Plot.Y, layout.RightY(100), 3);
+    }
 }

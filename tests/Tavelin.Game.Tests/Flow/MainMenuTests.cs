@@ -26,7 +26,6 @@ public sealed class MainMenuTests : IDisposable
         _menu.Click(_menu.Menu("StartWindow/NewGame"));
         _menu.Click(_menu.Menu("SelectDifficultyWindow/Hard"));
         Assert.True(Shown("InputName") && Field.IsFocused);
-        _menu.Keys(Key.LeftControl, Key.A);
         _menu.Keys(Key.Backspace);
         _menu.Click(_menu.Menu("InputName/Play"));
         _menu.Frames(1);
@@ -44,7 +43,6 @@ public sealed class MainMenuTests : IDisposable
         _menu.Click(_menu.Menu("InputName/Back"));
         Assert.True(Shown("SelectDifficultyWindow") && !Shown("InputName"));
         _menu.Click(_menu.Menu("SelectDifficultyWindow/VeryHard"));
-        _menu.Keys(Key.LeftControl, Key.A);
         _menu.Type("Храм Зари");
         _menu.Keys(Key.Enter);
         _menu.Frames(1);
@@ -75,7 +73,7 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void The_name_field_starts_with_the_profile_name_and_takes_at_most_the_limit()
+    public void The_name_field_starts_with_the_profile_name_selected_and_takes_at_most_the_limit()
     {
         Player.Instance.PlayerData.ReligionName = "Свет";
         _menu.App.Scenes.LoadSceneNow(GameScenes.MainMenu);
@@ -84,9 +82,10 @@ public sealed class MainMenuTests : IDisposable
 
         _menu.Keys(Key.Enter);
         _menu.Keys(Key.Enter);
+        Assert.Equal("Свет", Field.Buffer.SelectedText);
+        _menu.Keys(Key.End);
         _menu.Type(new string('Ш', 30));
 
-        Assert.Equal(MainMenuScreen.ReligionNameLimit, Field.Text.Length);
         Assert.Equal("Свет" + new string('Ш', MainMenuScreen.ReligionNameLimit - 4), Field.Text);
     }
 

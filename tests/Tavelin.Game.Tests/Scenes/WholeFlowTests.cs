@@ -19,7 +19,6 @@ public sealed class WholeFlowTests : IDisposable
     {
         _menu.Click(_menu.Menu("StartWindow/NewGame"));
         _menu.Click(_menu.Menu("SelectDifficultyWindow/Easy"));
-        _menu.Keys(Key.LeftControl, Key.A);
         _menu.Type("Орден Зари");
         _menu.Click(_menu.Menu("InputName/Play"));
         _menu.Frames(1);
