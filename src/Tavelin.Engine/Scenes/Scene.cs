@@ -4,6 +4,7 @@ namespace Tavelin.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = [];
+    private readonly HashSet<SceneObject> _isRoot = new(ReferenceEqualityComparer.Instance);
 
     internal Scene(string name)
     {
@@ -20,11 +21,18 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject sceneObject)
     {
-        if (!_roots.Contains(sceneObject))
+        if (_isRoot.Add(sceneObject))
         {
             _roots.Add(sceneObject);
         }
     }
 
-    internal void RemoveRoot(SceneObject sceneObject) => _roots.Remove(sceneObject);
+    internal void RemoveRoot(SceneObject sceneObject)
+    {
+        // Most calls are for a new child that never was a root: the set answers without walking the list.
+        if (_isRoot.Remove(sceneObject))
+        {
+            _roots.Remove(sceneObject);
+        }
+    }
 }

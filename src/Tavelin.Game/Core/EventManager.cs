@@ -79,25 +79,33 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
         _delegates = [];
     }
 
-    /// <summary>Copy on write: a dispatch walks the array it started with while handlers come and go.</summary>
+    /// <summary>
+    /// A dispatch walks the array it started with while handlers come and go. The array is made afresh only when a
+    /// dispatch finds the list changed, so a scene registering thousands of handlers copies them once, not once each.
+    /// </summary>
     private sealed class HandlerList
     {
-        public Action<BaseEvent>[] Snapshot { get; private set; } = [];
+        private readonly List<Action<BaseEvent>> _handlers = [];
+        private Action<BaseEvent>[]? _snapshot = [];
 
-        public void Append(Action<BaseEvent> wrapper) => Snapshot = [.. Snapshot, wrapper];
+        public Action<BaseEvent>[] Snapshot => _snapshot ??= [.. _handlers];
+
+        public void Append(Action<BaseEvent> wrapper)
+        {
+            _handlers.Add(wrapper);
+            _snapshot = null;
+        }
 
         public void RemoveLast(Action<BaseEvent> wrapper)
         {
-            var index = Array.LastIndexOf(Snapshot, wrapper);
+            var index = _handlers.LastIndexOf(wrapper);
             if (index < 0)
             {
                 return;
             }
 
-            var next = new Action<BaseEvent>[Snapshot.Length - 1];
-            Array.Copy(Snapshot, 0, next, 0, index);
-            Array.Copy(Snapshot, index + 1, next, index, Snapshot.Length - index - 1);
-            Snapshot = next;
+            _handlers.RemoveAt(index);
+            _snapshot = null;
         }
     }
 }
