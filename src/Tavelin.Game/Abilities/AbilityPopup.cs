@@ -65,6 +65,7 @@ public sealed class AbilityPopup : BasePopup
         AbilityPopup? popup = null;
         var button = UiBuild.Button(node, "Button", UiBuild.At(0.5f, 1f, 0f, -40f, 340f, Theme.ButtonHeight), string.Empty, () => popup!.ButtonAction(), accent: true);
         node.AddComponent(UiAnimator.ForPopup());
+        LanguageFollower.Follow(node, () => popup!.ShowLanguage());
         popup = node.AddComponent(new AbilityPopup
         {
             PopupType = PopupType.Ability,
@@ -105,6 +106,14 @@ public sealed class AbilityPopup : BasePopup
         var id = ability.AbilityData.AbilityID;
         _picture.Sprite = SpriteLoader.LoadSpriteByName(string.Format(CultureInfo.InvariantCulture, ability.Purchased ? "AbilityActiv {0}" : "AbilityAble {0}", id));
         ShowModifiers(ability);
+    }
+
+    private void ShowLanguage()
+    {
+        if (_ability is { } ability)
+        {
+            Init(ability);
+        }
     }
 
     public void ButtonAction()

@@ -115,6 +115,7 @@ public sealed class AbilityWindow : BaseWindow
     {
         var window = GameScreen.Window(root, "AbilityWindow", WindowType.Ability, active: false, _ => { }, (type, animator) => new AbilityWindow { WindowType = type, Animator = animator });
         window.Lay(window.SceneObject);
+        LanguageFollower.Follow(window.SceneObject, window.ShowLanguage);
         SceneObject.Create(nameof(AbilityBookKey)).AddComponent<AbilityBookKey>();
         return window;
     }
@@ -285,6 +286,19 @@ public sealed class AbilityWindow : BaseWindow
                 bridge.SetBridge(first, second);
             }
         }
+    }
+
+    /// <summary>After a language switch the open book's texts and its cells' tooltips are formed again.</summary>
+    private void ShowLanguage()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        ShowTexts();
+        _categoryHeader.Text = Platform.Localization.Get(string.Format(CultureInfo.InvariantCulture, "Book{0}", _currentCategory));
+        UpdateAbilitiesButtonState();
     }
 
     public void UpdateBridgeState()

@@ -47,7 +47,7 @@ public sealed class ActiveAbilityButton : Component
 
     public void InitAbility()
     {
-        _abilityName.Text = Platform.Localization.Get(_activeAbilityType.ToString());
+        _abilityName.Key = _activeAbilityType.ToString();
         var cost = _activeAbility!.Cost;
         _abilityCost.Text = cost.ToString(CultureInfo.InvariantCulture);
         _button = GetComponent<UiButton>();

@@ -78,12 +78,12 @@ public sealed class CountryInfo : Component
 
         for (var i = 0; i < traits.Length; i++)
         {
-            headers[i].Text = Platform.Localization.Get($"{traits[i]}_header");
+            headers[i].Key = $"{traits[i]}_header";
         }
 
         for (var i = 0; i < traits.Length; i++)
         {
-            descriptions[i].Text = Platform.Localization.Get($"{traits[i]}_description");
+            descriptions[i].Key = $"{traits[i]}_description";
         }
     }
 

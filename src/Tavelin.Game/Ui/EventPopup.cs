@@ -27,6 +27,7 @@ public sealed class EventPopup : BasePopup
     private UiAnimator? _animator;
     private UiButton _closeButton = null!;
     private EventData? _eventData;
+    private MapCountry? _randomCountry;
 
     public EventData? EventData => _eventData;
 
@@ -58,22 +59,37 @@ public sealed class EventPopup : BasePopup
         var description = UiBuild.Label(panel, "Description", UiBuild.At(0.5f, 0f, 0f, DescriptionTop, 880f, 260f), string.Empty, Theme.FontBody, Theme.Text, wrap: true);
         description.VerticalAlignment = VerticalAlignment.Top;
         var popup = new EventPopup { PopupType = PopupType.Event, _header = header, _description = description };
-        popup._closeButton = UiBuild.Button(panel, "Close", UiBuild.At(0.5f, 1f, 0f, -36f, 360f, Theme.ButtonHeight), Platform.Localization.Get("Popup_Continue"), popup.ClosePopup, accent: true);
+        popup._closeButton = UiBuild.Button(panel, "Close", UiBuild.At(0.5f, 1f, 0f, -36f, 360f, Theme.ButtonHeight), string.Empty, popup.ClosePopup, accent: true);
+        SettingsScreen.Localized(popup._closeButton.Label!, "Popup_Continue");
         popup._closeButton.SceneObject.AddComponent(new UiTooltip { Key = "Tip_ClosePopup" });
         popup._animator = panel.AddComponent(UiAnimator.ForWindow());
+        LanguageFollower.Follow(panel, popup.ShowTexts);
         return panel.AddComponent(popup);
     }
 
     public void InitPopup(EventData eventData)
     {
         _eventData = eventData;
+        _randomCountry = CountryController.Instance.GetRandomCountry();
+        ShowTexts();
+        TimeController.Instance.Blocked = true;
+    }
+
+    /// <summary>The texts of the shown event in the current language, with the same countries put in.</summary>
+    private void ShowTexts()
+    {
+        if (_eventData is not { } eventData)
+        {
+            return;
+        }
+
         var localization = Platform.Localization;
         var description = localization.Get(eventData.MessageText);
         var header = localization.Get(string.Format(CultureInfo.InvariantCulture, "Eventheader_{0}", eventData.EventID));
         description = description.Replace("[ReligionName]", Player.Instance.PlayerData.ReligionName, StringComparison.Ordinal);
 
         var registry = CountryController.Instance;
-        var randomCountry = CountryName(registry.GetRandomCountry());
+        var randomCountry = CountryName(_randomCountry!);
         description = description.Replace("[RandomCountry]", randomCountry, StringComparison.Ordinal);
         header = header.Replace("[RandomCountry]", randomCountry, StringComparison.Ordinal);
         if (registry.GetEventTarget(eventData) is { } target)
@@ -93,7 +109,6 @@ public sealed class EventPopup : BasePopup
         _header.Text = header;
         _description.Text = description;
         FitToDescription();
-        TimeController.Instance.Blocked = true;
     }
 
     /// <summary>The panel grows or shrinks with the description, so a short notice is not lost in an empty box.</summary>

@@ -29,7 +29,9 @@ public sealed class HintBanner : Component
         var text = UiBuild.Label(panel.SceneObject, "Text", UiBuild.At(0f, 0.5f, 76f, 0f, 730f, 64f), string.Empty, Theme.FontBody, Theme.Text, wrap: true);
         var cancel = UiBuild.IconButton(panel.SceneObject, "Cancel", UiBuild.At(1f, 0.5f, -12f, 0f, 56f, 56f), "ui_close", "Tip_CancelPower", () => ActiveAbilityController.Instance.CancelSelection());
         panel.SceneObject.SetActive(false);
-        return holder.AddComponent(new HintBanner { _text = text, _cancel = cancel.SceneObject, _banner = panel.SceneObject });
+        var banner = holder.AddComponent(new HintBanner { _text = text, _cancel = cancel.SceneObject, _banner = panel.SceneObject });
+        LanguageFollower.Follow(holder, banner.ShowLanguage);
+        return banner;
     }
 
     /// <summary>The localization key of what the player should press now, or none.</summary>
@@ -55,6 +57,8 @@ public sealed class HintBanner : Component
         var hint = Platform.Localization.Get(key);
         return ActiveAbilityController.Instance.CurrentAbility is { } power ? $"{Platform.Localization.Get(power.ActiveAbilityType.ToString())}: {hint}" : hint;
     }
+
+    private void ShowLanguage() => _text.Text = _shownKey is null ? string.Empty : HintText(_shownKey);
 
     protected override void OnFrame()
     {

@@ -15,11 +15,11 @@ public static class KeysOverlay
         var blocker = UiBuild.Blocker(node);
         blocker.Pressed += () => node.SetActive(false);
         var panel = UiBuild.Panel(node, "Panel", UiBuild.At(0.5f, 0.5f, 0f, 0f, 940f, 120f + (Lines.Length * 62f))).SceneObject;
-        UiBuild.Label(panel, "Title", UiBuild.At(0.5f, 0f, 0f, 24f, 700f, 60f), Platform.Localization.Get("Keys_Title"), Theme.FontTitle - 6f, Theme.Accent, TextAlignment.Center, bold: true);
+        SettingsScreen.Localized(UiBuild.Label(panel, "Title", UiBuild.At(0.5f, 0f, 0f, 24f, 700f, 60f), string.Empty, Theme.FontTitle - 6f, Theme.Accent, TextAlignment.Center, bold: true), "Keys_Title");
         UiBuild.IconButton(panel, "Close", UiBuild.At(1f, 0f, -18f, 18f, 64f, 64f), "ui_close", "Tip_Close", () => node.SetActive(false));
         for (var i = 0; i < Lines.Length; i++)
         {
-            UiBuild.Label(panel, Lines[i], UiBuild.At(0f, 0f, 48f, 100f + (i * 62f), 844f, 56f), Platform.Localization.Get(Lines[i]), Theme.FontBody, Theme.Text);
+            SettingsScreen.Localized(UiBuild.Label(panel, Lines[i], UiBuild.At(0f, 0f, 48f, 100f + (i * 62f), 844f, 56f), string.Empty, Theme.FontBody, Theme.Text), Lines[i]);
         }
 
         node.AddComponent(UiAnimator.ForPopup());

@@ -73,11 +73,14 @@ public sealed partial class MainWindow
         window._bookButton = UiBuild.IconButton(node, "BookButton", UiBuild.At(1f, 1f, -24f, -24f, 132f, 132f), "ui_book", "Tip_Book", () => UIController.Instance.OpenAbilityWindow()).SceneObject;
         window.BuildEvents(node);
         window._animator = node.AddComponent(UiAnimator.ForWindow());
+        LanguageFollower.Follow(node, window.UpdateMainInfo);
         return node.AddComponent(window);
     }
 
     private static UiText Text(SceneObject parent, string name, float x, float y, float width, float height, string key, float size, Engine.Rendering.Color color, TextAlignment alignment = TextAlignment.Left, bool bold = false) =>
-        UiBuild.Label(parent, name, UiBuild.At(0f, 0f, x, y, width, height), key.Length == 0 ? string.Empty : Platform.Localization.Get(key), size, color, alignment, bold);
+        key.Length == 0
+            ? UiBuild.Label(parent, name, UiBuild.At(0f, 0f, x, y, width, height), string.Empty, size, color, alignment, bold)
+            : SettingsScreen.Localized(UiBuild.Label(parent, name, UiBuild.At(0f, 0f, x, y, width, height), string.Empty, size, color, alignment, bold), key);
 
     private void BuildInfoPanel(SceneObject node)
     {
@@ -138,7 +141,7 @@ public sealed partial class MainWindow
     {
         var panel = UiBuild.Panel(node, "AtheismPanel", UiBuild.At(1f, 0f, -124f, 24f, 420f, 88f)).SceneObject;
         var info = UiBuild.Panel(node, "AtheismInfo", UiBuild.At(1f, 0f, -124f, 124f, 420f, 230f));
-        UiBuild.Label(info.SceneObject, "Text", UiBuild.Fill(18f), Platform.Localization.Get("Screen_AtheismInfo"), Theme.FontSmall, Theme.Text, wrap: true).VerticalAlignment = VerticalAlignment.Top;
+        SettingsScreen.Localized(UiBuild.Label(info.SceneObject, "Text", UiBuild.Fill(18f), string.Empty, Theme.FontSmall, Theme.Text, wrap: true), "Screen_AtheismInfo").VerticalAlignment = VerticalAlignment.Top;
         info.SceneObject.SetActive(false);
         // The atheism view's button is hidden until the game starts; its picture stays in its place.
         UiBuild.Icon(panel, "AtheismIcon", UiBuild.At(0f, 0.5f, 24f, 0f, 40f, 40f), "ui_atheism", Theme.Atheism);
@@ -155,7 +158,7 @@ public sealed partial class MainWindow
         var info = new CountryInfo();
         UiBuild.IconButton(panel, "Prev", UiBuild.At(0f, 0f, 16f, 14f, 60f, 60f), "ui_prev", "Tip_Prev", info.PrevCountry);
         UiBuild.IconButton(panel, "Next", UiBuild.At(1f, 0f, -16f, 14f, 60f, 60f), "ui_next", "Tip_Next", info.NextCountry);
-        UiBuild.Label(panel, "Title", UiBuild.At(0.5f, 0f, 0f, 14f, 420f, 60f), Platform.Localization.Get("Screen_Traits"), Theme.FontHeader - 4f, Theme.Accent, TextAlignment.Center, bold: true);
+        SettingsScreen.Localized(UiBuild.Label(panel, "Title", UiBuild.At(0.5f, 0f, 0f, 14f, 420f, 60f), string.Empty, Theme.FontHeader - 4f, Theme.Accent, TextAlignment.Center, bold: true), "Screen_Traits");
         var traits = new List<(UiImage, UiText, UiText)>();
         string[] names = ["Militancy", "Welfare", "Advanced", "Religion"];
         for (var i = 0; i < names.Length; i++)

@@ -360,15 +360,16 @@ public sealed partial class MainWindow : BaseWindow, IShowsCountry
         _currentYearText.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}", _currentYear, Platform.Localization.Get("MainTimerName"));
     }
 
-    private (string Name, long Citizens, double Believers, double Fanatics) Figures()
+    /// <summary>The shown name's localization key, so the name follows a language switch.</summary>
+    private (string NameKey, long Citizens, double Believers, double Fanatics) Figures()
     {
         if (_currentCountry is { } country)
         {
-            return (Platform.Localization.Get(string.Format(CultureInfo.InvariantCulture, "Country_{0}", country.Data.CountryID)), country.CitizenCount, country.BelieverCount, country.EnlightmentCount);
+            return (string.Format(CultureInfo.InvariantCulture, "Country_{0}", country.Data.CountryID), country.CitizenCount, country.BelieverCount, country.EnlightmentCount);
         }
 
         var registry = CountryController.Instance;
-        return (Platform.Localization.Get("Country_World"), registry.GetTotalCitizenCount(), registry.GetTotalBelieverCount(), registry.GetTotalEnlightmentCount());
+        return ("Country_World", registry.GetTotalCitizenCount(), registry.GetTotalBelieverCount(), registry.GetTotalEnlightmentCount());
     }
 
     private void UpdateInfo()
@@ -376,7 +377,7 @@ public sealed partial class MainWindow : BaseWindow, IShowsCountry
         _fanaticCoeff = FanaticCoefficient(ReligionController.Instance.GetModifierValue(CountryFeatures.Fanaticism), _fanaticCritical);
         var (name, citizens, believers, fanatics) = Figures();
         var weighted = fanatics * _fanaticCoeff;
-        _countryNameText.Text = name;
+        _countryNameText.Key = name;
         if (_currentCountry is { } country)
         {
             _testCitizenCount.Text = "Citizen count:" + country.CitizenCount.ToString(CultureInfo.InvariantCulture);
@@ -398,7 +399,7 @@ public sealed partial class MainWindow : BaseWindow, IShowsCountry
     private void AnimateNewInfo()
     {
         var (name, citizens, believers, fanatics) = Figures();
-        _countryNameText.Text = name;
+        _countryNameText.Key = name;
         var newBelievers = (long)believers;
         var newFanatics = (long)fanatics;
         var newWeighted = (long)(fanatics * _fanaticCoeff);

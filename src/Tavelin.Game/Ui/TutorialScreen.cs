@@ -68,7 +68,9 @@ public static class TutorialScreen
                 inserts.Add(BuildStep(node, step, () => window));
             }
 
-            showStep = UiBuild.Button(node, "ShowStep", UiBuild.At(1f, 1f, -24f, -172f, 320f, Theme.ButtonHeight), Platform.Localization.Get("Tutorial_ShowStep"), () => window.ShowCurrentTutorial()).SceneObject;
+            var showStepButton = UiBuild.Button(node, "ShowStep", UiBuild.At(1f, 1f, -24f, -172f, 320f, Theme.ButtonHeight), string.Empty, () => window.ShowCurrentTutorial());
+            SettingsScreen.Localized(showStepButton.Label!, "Tutorial_ShowStep");
+            showStep = showStepButton.SceneObject;
             showStep.SetActive(false);
             cancel = BuildCancelPanel(node, () => window);
         }, (type, animator) => new TutorialWindow { WindowType = type, Animator = animator, Tutorials = inserts, Shadow = shadow, CancelTutorialWindow = cancel, ShowStepButton = showStep, Offered = offered });
@@ -84,21 +86,21 @@ public static class TutorialScreen
         var panel = UiBuild.Panel(node, "Panel", UiBuild.At(0f, 0f, step.PanelAt.X, step.PanelAt.Y, PanelWidth, PanelHeight), Theme.Panel, Theme.Radius);
         panel.OutlineColor = Theme.Accent;
         var box = panel.SceneObject;
-        var header = UiBuild.Label(box, "Header", UiBuild.At(0f, 0f, 28f, 20f, PanelWidth - 130f, 56f), Platform.Localization.Get(HeaderKey(step.Id)), Theme.FontHeader, Theme.Accent, bold: true);
-        var text = UiBuild.Label(box, "Text", UiBuild.At(0f, 0f, 28f, 84f, PanelWidth - 56f, 160f), Platform.Localization.Get(TextKey(step.Id)), Theme.FontBody, Theme.Text, wrap: true);
+        var header = SettingsScreen.Localized(UiBuild.Label(box, "Header", UiBuild.At(0f, 0f, 28f, 20f, PanelWidth - 130f, 56f), string.Empty, Theme.FontHeader, Theme.Accent, bold: true), HeaderKey(step.Id));
+        var text = SettingsScreen.Localized(UiBuild.Label(box, "Text", UiBuild.At(0f, 0f, 28f, 84f, PanelWidth - 56f, 160f), string.Empty, Theme.FontBody, Theme.Text, wrap: true), TextKey(step.Id));
         text.VerticalAlignment = VerticalAlignment.Top;
         var arrow = UiBuild.Icon(node, "Arrow", UiBuild.At(0f, 0f, 0f, 0f, ArrowSize, ArrowSize), "ui_arrow", Theme.Accent).SceneObject;
 
         TutorialInsert insert = null!;
         UiBuild.IconButton(box, "Close", UiBuild.At(1f, 0f, -18f, 18f, 60f, 60f), "ui_close", "Tip_TutorialClose", () => insert.CloseTutorial());
-        UiBuild.Button(box, "Skip", UiBuild.At(0f, 1f, 28f, -22f, 300f, 60f), Platform.Localization.Get("Tutorial_Skip"), () => window().OpenCancelTutorialWindow(), size: Theme.FontSmall);
+        SettingsScreen.Localized(UiBuild.Button(box, "Skip", UiBuild.At(0f, 1f, 28f, -22f, 300f, 60f), string.Empty, () => window().OpenCancelTutorialWindow(), size: Theme.FontSmall).Label!, "Tutorial_Skip");
         var (label, action) = step.Kind switch
         {
             StepKind.Next => ("Tutorial_Next", (Action)(() => window().NextTutorial())),
             StepKind.Finish => ("Tutorial_Finish", () => window().FinishTutorial()),
             _ => ("Tutorial_Ok", () => insert.CloseTutorial()),
         };
-        UiBuild.Button(box, "Main", UiBuild.At(1f, 1f, -28f, -22f, 300f, 60f), Platform.Localization.Get(label), action, accent: true);
+        SettingsScreen.Localized(UiBuild.Button(box, "Main", UiBuild.At(1f, 1f, -28f, -22f, 300f, 60f), string.Empty, action, accent: true).Label!, label);
 
         insert = node.AddComponent(new TutorialInsert
         {
@@ -119,10 +121,10 @@ public static class TutorialScreen
         var node = UiBuild.Node(parent, "CancelTutorial", UiBuild.Fill());
         UiBuild.Blocker(node);
         var panel = UiBuild.Panel(node, "Panel", UiBuild.At(0.5f, 0.5f, 0f, 0f, 860f, 380f)).SceneObject;
-        UiBuild.Label(panel, "Title", UiBuild.At(0.5f, 0f, 0f, 28f, 780f, 60f), Platform.Localization.Get("Tutorial_CancelTitle"), Theme.FontTitle - 6f, Theme.Accent, TextAlignment.Center, bold: true);
-        UiBuild.Label(panel, "Text", UiBuild.At(0.5f, 0f, 0f, 104f, 780f, 140f), Platform.Localization.Get("Tutorial_CancelText"), Theme.FontBody, Theme.Text, TextAlignment.Center, wrap: true);
-        UiBuild.Button(panel, "Continue", UiBuild.At(0f, 1f, 40f, -32f, 360f, Theme.ButtonHeight), Platform.Localization.Get("Tutorial_CancelNo"), () => window().CloseCancelTutorialWindow());
-        UiBuild.Button(panel, "Confirm", UiBuild.At(1f, 1f, -40f, -32f, 360f, Theme.ButtonHeight), Platform.Localization.Get("Tutorial_CancelYes"), () => window().CloseTutorial(), accent: true);
+        SettingsScreen.Localized(UiBuild.Label(panel, "Title", UiBuild.At(0.5f, 0f, 0f, 28f, 780f, 60f), string.Empty, Theme.FontTitle - 6f, Theme.Accent, TextAlignment.Center, bold: true), "Tutorial_CancelTitle");
+        SettingsScreen.Localized(UiBuild.Label(panel, "Text", UiBuild.At(0.5f, 0f, 0f, 104f, 780f, 140f), string.Empty, Theme.FontBody, Theme.Text, TextAlignment.Center, wrap: true), "Tutorial_CancelText");
+        SettingsScreen.Localized(UiBuild.Button(panel, "Continue", UiBuild.At(0f, 1f, 40f, -32f, 360f, Theme.ButtonHeight), string.Empty, () => window().CloseCancelTutorialWindow()).Label!, "Tutorial_CancelNo");
+        SettingsScreen.Localized(UiBuild.Button(panel, "Confirm", UiBuild.At(1f, 1f, -40f, -32f, 360f, Theme.ButtonHeight), string.Empty, () => window().CloseTutorial(), accent: true).Label!, "Tutorial_CancelYes");
         node.AddComponent(UiAnimator.ForPopup());
         node.SetActive(false);
         return node;
