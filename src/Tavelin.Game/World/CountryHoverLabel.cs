@@ -19,7 +19,8 @@ public sealed class CountryHoverLabel : Component
     public static CountryHoverLabel Create()
     {
         var root = SceneObject.Create("CountryHoverLabel");
-        var rect = root.AddComponent(new UiRect { SortOrder = 100, BlocksPresses = false });
+        // Under the game screen's windows (10): beside the pointer it may reach a panel, a tutorial step or a modal, and must not cover them.
+        var rect = root.AddComponent(new UiRect { SortOrder = 5, BlocksPresses = false });
         rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(10f, 44f));
         var background = root.AddComponent(new UiImage { Color = new Color(10, 16, 26, 210) });
         var label = SceneObject.Create("Text", root.Transform);
