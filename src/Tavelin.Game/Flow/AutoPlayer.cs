@@ -168,12 +168,8 @@ public sealed class AutoPlayer : Component
         EventManager.Instance?.RemoveEventListener<InGameEvent>(OnInGameEvent);
     }
 
-    private static void PickStartCountry()
-    {
-        var countries = CountryController.Instance.MapCountries;
-        var start = countries[RandomService.Shared.Range(0, countries.Count)];
-        EventManager.Instance.DispatchEvent(new CountryEvent(CountryEventType.Selected, start));
-    }
+    private void PickStartCountry() =>
+        EventManager.Instance.DispatchEvent(new CountryEvent(CountryEventType.Selected, Policy.ChooseStart()));
 
     private void Finish(string outcome)
     {
@@ -198,6 +194,7 @@ public sealed class AutoPlayer : Component
             $"countries={_reached.Count.ToString(invariant)}",
             $"secondcountry={_secondCountryYear.ToString(invariant)}",
             $"atheism={AteismController.Instance.AteismProgressPercent.ToString("0.###", invariant)}",
+            $"held={string.Join(',', AbilityController.Instance.TakedAbilities.Select(ability => ability.AbilityData.AbilityID))}",
         ]);
         Log.Info("Autoplay: " + Summary);
         Finished?.Invoke(Summary);

@@ -1,3 +1,4 @@
+using Tavelin.Engine.Services;
 using Tavelin.Game.Abilities;
 using Tavelin.Game.World;
 
@@ -40,6 +41,13 @@ public abstract class AutoPolicy
     public void OnPowerOpened(BaseActiveAbility power) => _open.Add(power.ActiveAbilityType);
 
     public abstract void OnTick(int year);
+
+    /// <summary>The country to start in; any one, drawn from the shared generator, unless a policy knows better.</summary>
+    public virtual MapCountry ChooseStart()
+    {
+        var countries = CountryController.Instance.MapCountries;
+        return countries[RandomService.Shared.Range(0, countries.Count)];
+    }
 
     /// <summary>Abilities that can be bought now and that the limits allow, whatever they cost.</summary>
     protected IEnumerable<AbilityObject> Offered() =>

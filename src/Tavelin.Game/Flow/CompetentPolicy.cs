@@ -5,19 +5,26 @@ using Tavelin.Game.World;
 namespace Tavelin.Game.Flow;
 
 /// <summary>
-/// Plays like a player who reads the numbers. It keeps an outlook of the game: for every country, when the
-/// faith will reach it (its distance from a believing country, each step taking the time to pass the spread
-/// threshold plus the wait for a lucky roll) and how long its fanatics then need to pass 99 % at the fanatic
-/// factor; the slowest country is the time to win. Against it stands the time atheism needs to fill its
-/// pool: the wait for detection, then the pace, which falls as the world's fanatic share rises.
+/// Plays like a player who reads the numbers. It keeps an outlook of the game: when the faith will reach each
+/// country (a country carries it on once its believers pass the spread threshold at its own believer factor,
+/// then each neighbour waits for a lucky roll, so a country whose traits hold its believers back is a wall),
+/// and how long each country's fanatics then need to pass 99 % at the fanatic factor; the slowest country is
+/// the time to win. Against it stands the time atheism needs to fill its pool: the wait for detection, then
+/// the pace, which falls as the world's fanatic share rises.
 /// <para>
-/// Every choice is priced by what it does to the lead of the first over the second, in ticks, per point:
-/// an ability by its modifiers and effect (and half of what the best ability it reveals would do), a power by
-/// its effect on the outlook. A raise of fanaticism that would let fanatics outgrow the believers of a country
-/// still filling is worth nothing, since that country would lose the faith for good; a HolyMessenger that
-/// lifts such a country's penalty is what opens the way. It buys the best choice as soon as the points cover
-/// it and saves for it otherwise, taking a cheaper one only when it is nearly as good per point. It never
-/// asks which ability it is looking at, only what it does.
+/// Every choice is priced by what it does to that outlook, in ticks, per point: sooner to win always counts,
+/// and while atheism would fill its pool less than a cushion after the win, every tick it comes nearer counts
+/// twice more. An ability counts by its modifiers and effect, half of what the best ability it reveals would
+/// add, and for an ability that opens a power what one well-aimed use would do. A raise of fanaticism that
+/// would let fanatics outgrow the believers of a country still filling costs dearly, since that country
+/// would lose the faith for good. Powers are priced the same way: Eclipse by the atheism it takes back,
+/// Thunderbolt and Bifrost by the countries the faith would reach sooner from the one struck or bridged (the
+/// region behind a wall), HolyMessenger by the country whose believers grow slowest, big ones first.
+/// </para>
+/// <para>
+/// It starts in the country whose believers grow fastest among the big ones with a few neighbours, buys the
+/// best choice as soon as the points cover it and saves for it otherwise, taking a cheaper one only when it is
+/// nearly as good per point. It never asks which ability it is looking at, only what it does.
 /// </para>
 /// </summary>
 public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHands? hands = null) : AutoPolicy(limits, hands)
@@ -32,6 +39,8 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
     private const double Horizon = 3000;
 
+    private const long StartCitizens = 20_000_000;
+
     /// <summary>Ticks atheism should stay behind the win, for the outlook is rough.</summary>
     private const double Cushion = 60;
 
@@ -41,7 +50,6 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
     private const double DrainCost = 20000;
 
     private readonly HashSet<MapCountry> _messaged = [];
-    private Dictionary<MapCountry, int> _distance = [];
     private int _lastPoints = -1;
     private int _lastYear = int.MinValue;
 
@@ -61,11 +69,24 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             return;
         }
 
-        _distance = Distances();
         for (var purchases = 0; purchases < 4 && Act(world); purchases++)
         {
             world = World.Read();
         }
+    }
+
+    /// <summary>
+    /// Starts where believers grow fastest, in a country big enough that its fanatics do not eat them before the
+    /// faith has moved on and with neighbours to carry it; the most populous of those.
+    /// </summary>
+    public override MapCountry ChooseStart()
+    {
+        var world = World.Read();
+        var big = world.Countries.Where(country => country.Country.CitizenCount >= StartCitizens && world.Neighbours[country.Country].Count >= 3).ToList();
+        return (big.Count > 0 ? big : world.Countries)
+            .OrderByDescending(country => Math.Round(world.BelieverFactor(country), 2))
+            .ThenByDescending(country => country.Country.CitizenCount)
+            .First().Country;
     }
 
     /// <summary>Takes the best affordable choice, or saves for a better one; true when something was done.</summary>
@@ -110,8 +131,41 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             .Select(child => (Lead(world.With(ability.AbilityData).With(child.AbilityData)) - baseline - Math.Max(own, 0)) * ability.Cost / (ability.Cost + child.Cost))
             .DefaultIfEmpty(0)
             .Max();
-        return own + (0.5 * Math.Max(next, 0));
+        var effect = ability.AbilityData.GameplayEffect;
+        var power = effect.GameplayEffectType == GameplayEffectType.OpenAbility && Limits.Allows(effect.ActiveAbilityType) && Usable(effect.ActiveAbilityType, int.MaxValue) is null
+            ? ActiveAbilityController.Instance.ActiveAbilities.FirstOrDefault(p => p.ActiveAbilityType == effect.ActiveAbilityType)
+            : null;
+        var opened = power is not null && AfterUse(world, power) is { } used ? (Lead(used) - baseline) * ability.Cost / (ability.Cost + power.Cost) : 0;
+        return own + (0.5 * Math.Max(next, 0)) + Math.Max(opened, 0);
     }
+
+    /// <summary>The outlook after one use of a power, aimed where it does most: what opening it promises.</summary>
+    private World? AfterUse(World world, BaseActiveAbility power)
+    {
+        var slowest = Unreached(world).FirstOrDefault();
+        return power switch
+        {
+            Eclipse eclipse => world with { Pool = world.Pool - eclipse.ChangeValue },
+            Thunderbolt when slowest is not null => world.Reached(slowest.Country),
+            Bifrost when slowest is not null => world.Linked(slowest.Country),
+            HolyMessenger when MessengerTarget(world) is { } target => world.Messaged(target.Country),
+            _ => null,
+        };
+    }
+
+    /// <summary>Countries the faith has not reached, the one it would reach last first.</summary>
+    private static List<CountryView> Unreached(World world)
+    {
+        var arrivals = world.Arrivals();
+        return [.. world.Countries.Where(country => !country.Country.HasReligion && country.Country.HasNotBelievedCitizen && country.Country.BelieverCount <= 0)
+            .OrderByDescending(country => arrivals[country.Country] + world.FanaticTime(country))];
+    }
+
+    /// <summary>The country whose believers are slowest to grow, big ones first among equals; none twice.</summary>
+    private CountryView? MessengerTarget(World world) =>
+        world.Countries
+            .Where(country => !_messaged.Contains(country.Country) && country.Traits < 0f && country.Country.NonBelievedCount > 0)
+            .MinBy(country => world.BelieverFactor(country) - ((float)(country.Country.NonBelievedCount / Math.Max(1, world.Citizens)) * 0.01f));
 
     private void AddPowerChoices(World world, double baseline, List<(double Worth, int Cost, Action Take)> choices)
     {
@@ -122,10 +176,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         }
 
         var reached = world.Countries.Where(country => country.Country.HasReligion && country.Country.BelieverCount >= world.Threshold).ToList();
-        var slowest = world.Countries.Where(country => !country.Country.HasReligion && country.Country.HasNotBelievedCitizen && country.Country.BelieverCount <= 0)
-            .OrderByDescending(country => world.ReachTime(country, _distance) + world.FanaticTime(country))
-            .Take(3)
-            .ToList();
+        var slowest = Unreached(world).Take(6).ToList();
         if (Usable(ActiveAbilityType.Thunderbolt, int.MaxValue) is { } bolt)
         {
             foreach (var target in slowest)
@@ -138,7 +189,8 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         if (Usable(ActiveAbilityType.Bifrost, int.MaxValue) is { } bridge && reached.Count > 0)
         {
             var from = reached.MaxBy(country => country.Country.BelieverCount)!;
-            foreach (var target in slowest.Where(target => _distance.GetValueOrDefault(target.Country, int.MaxValue) > 1))
+            var frontier = world.Countries.Where(country => country.Country.HasReligion).SelectMany(country => world.Neighbours[country.Country]).ToHashSet();
+            foreach (var target in slowest.Where(target => !frontier.Contains(target.Country)))
             {
                 var after = world.Linked(target.Country);
                 choices.Add((Lead(after) - baseline, bridge.Cost, () => Use(ActiveAbilityType.Bifrost, from.Country, target.Country)));
@@ -147,10 +199,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
         if (Usable(ActiveAbilityType.HolyMessenger, int.MaxValue) is { } messenger)
         {
-            var target = world.Countries
-                .Where(country => !_messaged.Contains(country.Country) && country.Traits < 0f && country.Country.NonBelievedCount > 0)
-                .MinBy(country => world.BelieverFactor(country) - ((float)(country.Country.NonBelievedCount / Math.Max(1, world.Citizens)) * 0.01f));
-            if (target is not null)
+            if (MessengerTarget(world) is { } target)
             {
                 var after = world.Messaged(target.Country);
                 var unblocked = Offered().Where(ability => ability.GetAbilityModifier(CountryFeatures.Fanaticism) > 0f)
@@ -169,31 +218,11 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         Use(ActiveAbilityType.HolyMessenger, country);
     }
 
-    /// <summary>Steps from the nearest country that carries the faith on, over borders and sea links alike.</summary>
-    private static Dictionary<MapCountry, int> Distances()
+    /// <summary>Every country's neighbours over borders, sea links and bridges.</summary>
+    private static Dictionary<MapCountry, List<MapCountry>> NeighbourMap()
     {
         var countries = CountryController.Instance;
-        var distance = new Dictionary<MapCountry, int>();
-        var queue = new Queue<MapCountry>();
-        foreach (var country in countries.MapCountries.Where(country => country.HasReligion))
-        {
-            distance[country] = 0;
-            queue.Enqueue(country);
-        }
-
-        while (queue.Count > 0)
-        {
-            var country = queue.Dequeue();
-            foreach (var next in countries.GetCountriesByID([.. country.PareCountries]))
-            {
-                if (distance.TryAdd(next, distance[country] + 1))
-                {
-                    queue.Enqueue(next);
-                }
-            }
-        }
-
-        return distance;
+        return countries.MapCountries.ToDictionary(country => country, country => countries.GetCountriesByID([.. country.PareCountries]));
     }
 
     /// <summary>
@@ -202,14 +231,15 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
     /// </summary>
     private double Lead(World world)
     {
-        var win = world.TimeToWin(_distance);
-        return -win - (AtheismWeight * Math.Max(0, win + Cushion - world.TimeToLose(_distance)));
+        var arrivals = world.Arrivals();
+        var win = world.TimeToWin(arrivals);
+        return -win - (AtheismWeight * Math.Max(0, win + Cushion - world.TimeToLose(arrivals)));
     }
 
     internal static float Expected(ValueSelector selector) =>
         selector._valueType == Core.ValueType.Random ? (selector._minValue + selector._maxValue) / 2f : selector._fixedValue;
 
-    private sealed record CountryView(MapCountry Country, float Traits, bool Messenger, bool Forced, bool Linked);
+    private sealed record CountryView(MapCountry Country, float Traits, bool Messenger, bool Forced);
 
     /// <summary>The numbers the outlook reads, with the changes a choice would make laid over them.</summary>
     private sealed record World
@@ -252,6 +282,12 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
         public required int Year { get; init; }
 
+        /// <summary>Every country's neighbours over borders, sea links and bridges.</summary>
+        public required IReadOnlyDictionary<MapCountry, List<MapCountry>> Neighbours { get; init; }
+
+        /// <summary>Countries a bridge would join to the believing country that spreads soonest.</summary>
+        public IReadOnlySet<MapCountry> Bridged { get; init; } = new HashSet<MapCountry>();
+
         public required float Threshold { get; init; }
 
         public float FanaticFactor => Math.Clamp(Fanaticism, 0f, MaxFanaticism);
@@ -269,7 +305,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             var config = religion.ReligionConfig;
             return new World
             {
-                Countries = [.. countries.MapCountries.Select(country => new CountryView(country, TraitSum(country, traits), country.Penalty >= 0f && TraitSum(country, traits) < 0f, false, false))],
+                Countries = [.. countries.MapCountries.Select(country => new CountryView(country, TraitSum(country, traits), country.Penalty >= 0f && TraitSum(country, traits) < 0f, false))],
                 Traits = traits,
                 Popularity = religion.GetModifierValue(CountryFeatures.Popularity),
                 Fanaticism = religion.GetModifierValue(CountryFeatures.Fanaticism),
@@ -288,6 +324,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
                 PoolModifier = ateism.AteismConfig.Modifier,
                 DetectionBonus = difficulty.BonusDetectionChance,
                 Year = TimeController.Instance.CurrentTick,
+                Neighbours = NeighbourMap(),
                 Threshold = GameController.Instance.SpreadConfig.Threshold,
             };
         }
@@ -366,11 +403,12 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             };
         }
 
+        /// <summary>The faith in the target now, and spreading on from there.</summary>
         public World Reached(MapCountry target) =>
             this with { Countries = [.. Countries.Select(country => country.Country == target ? country with { Forced = true } : country)] };
 
         public World Linked(MapCountry target) =>
-            this with { Countries = [.. Countries.Select(country => country.Country == target ? country with { Linked = true } : country)] };
+            this with { Bridged = new HashSet<MapCountry>(Bridged) { target } };
 
         public World Messaged(MapCountry target) =>
             this with { Countries = [.. Countries.Select(country => country.Country == target ? country with { Messenger = true } : country)] };
@@ -381,18 +419,58 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             return Math.Clamp(Popularity + 1f + (Popularity * penalty), MinFactor, MaxFactor);
         }
 
-        /// <summary>Ticks until the faith reaches the country: none once it is there.</summary>
-        public double ReachTime(CountryView country, Dictionary<MapCountry, int> distance)
+        /// <summary>
+        /// Ticks until the faith reaches each country: a country carries it on once its believers pass the
+        /// threshold at its own believer factor, and then each neighbour waits for a lucky roll.
+        /// </summary>
+        public Dictionary<MapCountry, double> Arrivals()
         {
-            if (country.Country.Believed || country.Forced)
+            var wait = 100.0 / Math.Max(1, ImposeChance);
+            var growth = Math.Log(Threshold);
+            var arrival = new Dictionary<MapCountry, double>();
+            var leave = new PriorityQueue<CountryView, double>();
+            var views = new Dictionary<MapCountry, CountryView>();
+            foreach (var country in Countries)
             {
-                return 0;
+                views[country.Country] = country;
+                var c = country.Country;
+                if (c.Believed || country.Forced)
+                {
+                    arrival[c] = 0;
+                    if (c.HasReligion || country.Forced)
+                    {
+                        var believers = Math.Max(country.Forced ? 10 : 1, c.BelieverCount);
+                        leave.Enqueue(country, (Math.Max(0, growth - Math.Log(believers)) / Math.Log(BelieverFactor(country))) + wait);
+                    }
+                }
             }
 
-            var steps = country.Linked ? 1 : distance.GetValueOrDefault(country.Country, 30);
-            var growth = Math.Log(Threshold) / Math.Log(Math.Max(1.01, Popularity + 1));
-            var wait = 100.0 / Math.Max(1, ImposeChance + 1) / 2;
-            return steps * (growth + wait);
+            var soonest = double.MaxValue;
+            while (leave.TryDequeue(out var from, out var time))
+            {
+                soonest = Math.Min(soonest, time);
+                var next = Neighbours[from.Country].AsEnumerable();
+                if (Bridged.Count > 0 && time <= soonest)
+                {
+                    next = next.Concat(Bridged);
+                }
+
+                foreach (var neighbour in next)
+                {
+                    if (!arrival.ContainsKey(neighbour) && neighbour.HasNotBelievedCitizen)
+                    {
+                        arrival[neighbour] = time;
+                        leave.Enqueue(views[neighbour], time + (growth / Math.Log(BelieverFactor(views[neighbour]))) + wait);
+                    }
+                }
+            }
+
+            foreach (var country in Countries)
+            {
+                arrival.TryAdd(country.Country, country.Country.HasNotBelievedCitizen ? Horizon : 0);
+            }
+
+            return arrival;
         }
 
         /// <summary>Ticks its fanatics need, once there, to pass 99 %; the horizon when they would drain its believers.</summary>
@@ -436,14 +514,14 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             return Math.Max(0, need - (believerFactor - factor)) * DrainCost;
         }
 
-        public double TimeToWin(Dictionary<MapCountry, int> distance)
+        public double TimeToWin(Dictionary<MapCountry, double> arrivals)
         {
-            var times = Countries.Select(country => Math.Min(Horizon, ReachTime(country, distance) + FanaticTime(country))).ToList();
+            var times = Countries.Select(country => Math.Min(Horizon, arrivals[country.Country] + FanaticTime(country))).ToList();
             return times.Max() + (0.1 * times.Average()) + Countries.Sum(Drain);
         }
 
         /// <summary>Ticks until atheism fills its pool, following the world's fanatic share as it rises.</summary>
-        public double TimeToLose(Dictionary<MapCountry, int> distance)
+        public double TimeToLose(Dictionary<MapCountry, double> arrivals)
         {
             var wait = 0.0;
             if (!Detected)
@@ -452,7 +530,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
                 wait = Math.Max(0, 100 - Year) + (1 / Math.Max(0.01, chance));
             }
 
-            var ends = Countries.Select(country => (Start: ReachTime(country, distance), Country: country)).ToList();
+            var ends = Countries.Select(country => (Start: arrivals[country.Country], Country: country)).ToList();
             var factor = Math.Log(Math.Max(1.0001, FanaticFactor));
             var progress = Detected ? Progress : 0;
             const int step = 5;
