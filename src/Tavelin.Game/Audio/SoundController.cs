@@ -19,6 +19,9 @@ public sealed class SoundController : ApplicationSingleton<SoundController>
     private bool _toggledOn;
     private bool _toggledOff;
 
+    /// <summary>The game has been won or lost: the fanfare is its last word, not a bubble of the same tick.</summary>
+    private bool _gameOver;
+
     /// <summary>Loads the sounds and music into the engine's audio and reads the switches.</summary>
     public void UseAudio(AudioConfig config)
     {
@@ -70,7 +73,7 @@ public sealed class SoundController : ApplicationSingleton<SoundController>
     {
         if (countryEvent.EventSubtype == CountryEventType.Believed)
         {
-            Play(GameSound.CountryBelieved);
+            PlayWhileOn(GameSound.CountryBelieved);
         }
     }
 
@@ -78,11 +81,16 @@ public sealed class SoundController : ApplicationSingleton<SoundController>
     {
         switch (gameEvent.EventSubtype)
         {
+            case GameEventType.Loaded:
+                _gameOver = false;
+                break;
             case GameEventType.Win:
                 Play(GameSound.Victory);
+                _gameOver = true;
                 break;
             case GameEventType.Lose:
                 Play(GameSound.Defeat);
+                _gameOver = true;
                 break;
         }
     }
@@ -166,7 +174,7 @@ public sealed class SoundController : ApplicationSingleton<SoundController>
         }
     }
 
-    private void OnBubbleAppeared(Bubble bubble) => Play(bubble.BubbleType switch
+    private void OnBubbleAppeared(Bubble bubble) => PlayWhileOn(bubble.BubbleType switch
     {
         BubbleType.NewCountry => GameSound.BubbleAppearNewCountry,
         BubbleType.BonusPoint => GameSound.BubbleAppearBonusPoint,
@@ -174,13 +182,22 @@ public sealed class SoundController : ApplicationSingleton<SoundController>
         _ => GameSound.BubbleAppearStartCountry,
     });
 
-    private void OnBubblePopped(Bubble bubble) => Play(bubble.BubbleType switch
+    private void OnBubblePopped(Bubble bubble) => PlayWhileOn(bubble.BubbleType switch
     {
         BubbleType.NewCountry => GameSound.BubbleTapNewCountry,
         BubbleType.BonusPoint => GameSound.BubbleTapBonusPoint,
         BubbleType.Atheism => GameSound.BubbleTapAtheism,
         _ => GameSound.BubbleTapStartCountry,
     });
+
+    /// <summary>The world's own sounds stop with the game; the windows' controls still sound.</summary>
+    private void PlayWhileOn(GameSound sound)
+    {
+        if (!_gameOver)
+        {
+            Play(sound);
+        }
+    }
 
     private static void ApplySwitches()
     {

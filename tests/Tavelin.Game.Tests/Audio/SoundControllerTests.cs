@@ -94,6 +94,21 @@ public sealed class SoundControllerTests : IDisposable
     }
 
     [Fact]
+    public void After_the_fanfare_bubbles_and_new_believers_are_silent_until_the_next_game()
+    {
+        Start();
+        Happen("win", WorldScene.Ability("gift"));
+        var bubble = BubbleController.Instance.SpawnBubble(BubbleType.NewCountry, _world.CCC);
+        bubble.TapOnBubble();
+        Assert.Equal([nameof(GameSound.Victory)], Played);
+
+        Recorder.Played.Clear();
+        EventManager.Instance.DispatchEvent(new GameEvent(GameEventType.Loaded, null));
+        BubbleController.Instance.SpawnBubble(BubbleType.BonusPoint, _world.BBB);
+        Assert.Equal([nameof(GameSound.BubbleAppearBonusPoint)], Played);
+    }
+
+    [Fact]
     public void A_bubble_that_runs_out_of_time_makes_no_tap_sound()
     {
         Start();

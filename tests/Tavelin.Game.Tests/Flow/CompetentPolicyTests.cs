@@ -79,7 +79,9 @@ public sealed class CompetentPolicyTests : IDisposable
         _world.Load();
         var policy = new CompetentPolicy();
         Open(policy, ActiveAbilityType.HolyMessenger);
-        GivePoints(100);
+
+        // Enough for one messenger (7), not for the second (14).
+        GivePoints(10 - EnlightenmentController.Instance.EnlightenmentPointCount);
         _world.AAA.EnlightCountry(1);
         _world.BBB.EnlightCountry(1);
 
