@@ -3,12 +3,22 @@ using Tavelin.Engine.Rendering;
 
 namespace Tavelin.Engine.Physics;
 
-/// <summary>Hit test against a triangle mesh at the object's transform, with a bounding box check first.</summary>
+/// <summary>
+/// Hit test against a triangle mesh at the object's transform. A ray is first tried against a world-space box that
+/// holds the local one with room to spare, so a miss costs neither a matrix inversion nor a change of space; the world
+/// matrix, its inverse and that box are kept until the transform or one of its parents changes.
+/// </summary>
 public sealed class MeshCollider : Collider
 {
     private Mesh? _mesh;
     private Vector3 _min;
     private Vector3 _max;
+    private bool _cached;
+    private long _cachedStamp;
+    private Matrix4x4 _toWorld;
+    private Matrix4x4 _toLocal;
+    private Vector3 _worldMin;
+    private Vector3 _worldMax;
 
     public Mesh? Mesh
     {
@@ -16,6 +26,7 @@ public sealed class MeshCollider : Collider
         set
         {
             _mesh = value;
+            _cached = false;
             if (value is null || value.Vertices.Length == 0)
             {
                 return;
@@ -39,9 +50,14 @@ public sealed class MeshCollider : Collider
             return false;
         }
 
-        Matrix4x4.Invert(Transform.WorldMatrix, out var toLocal);
-        var origin = Vector3.Transform(ray.Origin, toLocal);
-        var direction = Vector3.TransformNormal(ray.Direction, toLocal);
+        Refresh();
+        if (!HitsWorldBounds(ray))
+        {
+            return false;
+        }
+
+        var origin = Vector3.Transform(ray.Origin, _toLocal);
+        var direction = Vector3.TransformNormal(ray.Direction, _toLocal);
         var local = new Ray(origin, direction);
         if (!HitsBounds(local))
         {
@@ -64,7 +80,72 @@ public sealed class MeshCollider : Collider
             return false;
         }
 
-        distance = Vector3.Distance(ray.Origin, Vector3.Transform(local.GetPoint(best), Transform.WorldMatrix));
+        distance = Vector3.Distance(ray.Origin, Vector3.Transform(local.GetPoint(best), _toWorld));
+        return true;
+    }
+
+    private void Refresh()
+    {
+        var stamp = Transform.WorldStamp;
+        if (_cached && stamp == _cachedStamp)
+        {
+            return;
+        }
+
+        _toWorld = Transform.WorldMatrix;
+        Matrix4x4.Invert(_toWorld, out _toLocal);
+        _worldMin = new Vector3(float.MaxValue);
+        _worldMax = new Vector3(float.MinValue);
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3(
+                (corner & 1) == 0 ? _min.X - 1e-4f : _max.X + 1e-4f,
+                (corner & 2) == 0 ? _min.Y - 1e-4f : _max.Y + 1e-4f,
+                (corner & 4) == 0 ? _min.Z - 1e-4f : _max.Z + 1e-4f);
+            var world = Vector3.Transform(local, _toWorld);
+            _worldMin = Vector3.Min(_worldMin, world);
+            _worldMax = Vector3.Max(_worldMax, world);
+        }
+
+        // Rounding in the change of space must never turn a hit of the exact test into a miss here.
+        var size = Vector3.Max(Vector3.Abs(_worldMin), Vector3.Abs(_worldMax));
+        var slack = new Vector3(1e-3f) + (1e-3f * (size + (_worldMax - _worldMin)));
+        _worldMin -= slack;
+        _worldMax += slack;
+        _cachedStamp = stamp;
+        _cached = true;
+    }
+
+    private bool HitsWorldBounds(Ray ray)
+    {
+        var tMin = 0f;
+        var tMax = float.PositiveInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = ray.Origin[axis];
+            var d = ray.Direction[axis];
+            var lo = _worldMin[axis];
+            var hi = _worldMax[axis];
+            if (d == 0f)
+            {
+                if (o < lo || o > hi)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t1 = (lo - o) / d;
+            var t2 = (hi - o) / d;
+            tMin = MathF.Max(tMin, MathF.Min(t1, t2));
+            tMax = MathF.Min(tMax, MathF.Max(t1, t2));
+            if (tMin > tMax)
+            {
+                return false;
+            }
+        }
+
         return true;
     }
 

@@ -8,13 +8,18 @@ namespace Tavelin.Engine.Scenes;
 /// </summary>
 public sealed class Transform
 {
+    private static long s_lastStamp;
+
     private readonly List<Transform> _children = [];
+    private Vector3 _localPosition;
+    private Vector3 _localScale = Vector3.One;
     private Vector3 _localEulerAngles;
     private Quaternion _localRotation = Quaternion.Identity;
 
     internal Transform(SceneObject owner)
     {
         Owner = owner;
+        Touch();
     }
 
     public SceneObject Owner { get; }
@@ -23,9 +28,45 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
+    }
+
+    /// <summary>
+    /// Changes whenever this object's world matrix may have changed: the newest stamp of it and its ancestors.
+    /// Stamps are unique and only grow, so any change up the chain gives a value never seen before.
+    /// </summary>
+    internal long WorldStamp
+    {
+        get
+        {
+            var stamp = Stamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+            {
+                stamp = Math.Max(stamp, p.Stamp);
+            }
+
+            return stamp;
+        }
+    }
+
+    private long Stamp { get; set; }
 
     public Quaternion LocalRotation
     {
@@ -34,6 +75,7 @@ public sealed class Transform
         {
             _localRotation = Quaternion.Normalize(value);
             _localEulerAngles = ToEulerDegrees(_localRotation);
+            Touch();
         }
     }
 
@@ -45,6 +87,7 @@ public sealed class Transform
         {
             _localEulerAngles = value;
             _localRotation = FromEulerDegrees(value);
+            Touch();
         }
     }
 
@@ -99,6 +142,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Touch();
         Owner.OnParentChanged(wasActive);
     }
 
@@ -126,7 +170,10 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Touch();
     }
+
+    private void Touch() => Stamp = Interlocked.Increment(ref s_lastStamp);
 
     private static Quaternion FromEulerDegrees(Vector3 degrees)
     {

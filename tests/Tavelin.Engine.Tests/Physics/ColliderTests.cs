@@ -19,6 +19,9 @@ public sealed class ColliderTests
     [InlineData(3f, 0f, 3.2f, 1f, false)]
     [InlineData(1f, 90f, -0.5f, 0.5f, true)]
     [InlineData(1f, 90f, 0.5f, 0.5f, false)]
+    [InlineData(1f, 0f, 0.9999f, 0.0001f, true)]
+    [InlineData(1f, 0f, 1.01f, 0.5f, false)]
+    [InlineData(1f, 0f, 0.5f, -0.01f, false)]
     public void A_mesh_collider_hits_its_mesh_where_the_transform_puts_it_and_reports_world_distance(
         float scale, float roll, float rayX, float rayY, bool hits)
     {
@@ -38,6 +41,53 @@ public sealed class ColliderTests
         {
             Assert.Equal(10f, found, 4);
         }
+    }
+
+    [Fact]
+    public void A_ray_slanting_past_a_mesh_colliders_box_misses_and_one_slanting_into_it_hits_at_its_distance()
+    {
+        var collider = new SceneGraph().CreateObject("shape").AddComponent<MeshCollider>();
+        collider.Mesh = Square;
+        var slant = Vector3.Normalize(new Vector3(1f, 0f, 1f));
+
+        Assert.False(collider.Raycast(new Ray(new Vector3(-2.5f, 0.5f, -1f), slant), out _));
+        Assert.True(collider.Raycast(new Ray(new Vector3(-0.5f, 0.5f, -1f), slant), out var distance));
+        Assert.Equal(MathF.Sqrt(2f), distance, 4);
+    }
+
+    [Theory]
+    [InlineData("shape")]
+    [InlineData("parent")]
+    [InlineData("reparent")]
+    public void A_mesh_collider_follows_its_transform_after_it_was_hit(string moved)
+    {
+        var graph = new SceneGraph();
+        var holder = graph.CreateObject("holder");
+        var elsewhere = graph.CreateObject("elsewhere");
+        elsewhere.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
+        var shape = graph.CreateObject("shape", holder.Transform);
+        var collider = shape.AddComponent<MeshCollider>();
+        collider.Mesh = Square;
+        var atStart = new Ray(new Vector3(0.5f, 0.5f, -5f), Vector3.UnitZ);
+        var atNewPlace = new Ray(new Vector3(10.5f, 0.5f, -5f), Vector3.UnitZ);
+        Assert.True(collider.Raycast(atStart, out _));
+
+        switch (moved)
+        {
+            case "shape":
+                shape.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
+                break;
+            case "parent":
+                holder.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
+                break;
+            default:
+                shape.Transform.SetParent(elsewhere.Transform);
+                break;
+        }
+
+        Assert.False(collider.Raycast(atStart, out _));
+        Assert.True(collider.Raycast(atNewPlace, out var distance));
+        Assert.Equal(5f, distance, 4);
     }
 
     [Theory]
