@@ -25,7 +25,7 @@ public sealed class EventWindowTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "settings.json"), "{\"Profile\": 1, \"Music\": 0, \"Sound\": 0, \"Time\": 1, \"Tutorial\": 0, \"FinishedGame\": 0}");
         var popup = Path.Combine(_folder, "popup.png");
         var news = Path.Combine(_folder, "news.png");
-        using var game = Start(["--frames", "1800", "--settings-dir", _folder, "--seed", "7", "--difficulty", "Easy", "--lang", language]);
+        using var game = GameProcess.Start(["--frames", "1800", "--settings-dir", _folder, "--seed", "7", "--difficulty", "Easy", "--lang", language]);
 
         Run("xdotool", "search --sync --name ^Tavelin$");
         Thread.Sleep(1500);
@@ -121,23 +121,6 @@ public sealed class EventWindowTests : IDisposable
         }
 
         Skip.IfNot(hasDisplay && hasTools, "no display, xdotool or import");
-    }
-
-    private static Process Start(IEnumerable<string> arguments)
-    {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory, RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(GameProcess.ExecutablePath);
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
     }
 
     private static void Run(string tool, string arguments)

@@ -25,6 +25,24 @@ internal static class GameProcess
     public static void WriteReturningProfile(string settingsDir) =>
         File.WriteAllText(Path.Combine(settingsDir, "settings.json"), "{ \"FinishedGame\": 0, \"Music\": 1, \"Profile\": 1, \"Sound\": 1, \"Time\": 1, \"Tutorial\": 0 }");
 
+    /// <summary>Starts the game without waiting for it; its output is read and dropped so it never blocks on a full pipe.</summary>
+    public static Process Start(IEnumerable<string> arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory, RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(ExecutablePath);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
     public static Result Run(IEnumerable<string> arguments, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120, string? input = null)
     {
         var start = new ProcessStartInfo("dotnet")

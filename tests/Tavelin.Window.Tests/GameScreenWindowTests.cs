@@ -38,7 +38,7 @@ public sealed class GameScreenWindowTests : IDisposable
     {
         RequireDisplayAndXdotool();
         var shot = Path.Combine(_folder, "mid-game.png");
-        using var game = Start(["--frames", "480", "--screenshot", shot, "--settings-dir", _folder, "--seed", "7", "--difficulty", "Easy"]);
+        using var game = GameProcess.Start(["--frames", "480", "--screenshot", shot, "--settings-dir", _folder, "--seed", "7", "--difficulty", "Easy"]);
 
         Xdotool("search --sync --name ^Tavelin$");
         Thread.Sleep(1500);
@@ -84,7 +84,7 @@ public sealed class GameScreenWindowTests : IDisposable
 
         var large = GameProcess.Run(["--frames", "30", "--screenshot", shot, "--settings-dir", _folder, "--window-size", "1600x900"]);
         var afterLarge = File.ReadAllText(Path.Combine(_folder, "settings.json"));
-        using (var game = Start(["--frames", "200", "--settings-dir", _folder]))
+        using (var game = GameProcess.Start(["--frames", "200", "--settings-dir", _folder]))
         {
             Xdotool("search --sync --name ^Tavelin$");
             Thread.Sleep(1000);
@@ -99,23 +99,6 @@ public sealed class GameScreenWindowTests : IDisposable
         Assert.DoesNotContain("WindowWidth", afterLarge, StringComparison.Ordinal);
         Assert.Contains("\"WindowWidth\": 1000", settings, StringComparison.Ordinal);
         Assert.Contains("\"WindowHeight\": 600", settings, StringComparison.Ordinal);
-    }
-
-    private static Process Start(IEnumerable<string> arguments)
-    {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory, RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(GameProcess.ExecutablePath);
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
     }
 
     private static void Xdotool(string arguments)
