@@ -92,6 +92,11 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
     /// <summary>Takes the best affordable choice, or saves for a better one; true when something was done.</summary>
     private bool Act(World world)
     {
+        if (Points < CheapestOffer())
+        {
+            return false;
+        }
+
         var baseline = Lead(world);
         var choices = new List<(double Worth, int Cost, Action Take)>();
         foreach (var ability in Offered())
@@ -122,13 +127,34 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         return true;
     }
 
+    /// <summary>Nothing can be taken while the points are below the cheapest ability or power on offer, so the outlook need not be weighed.</summary>
+    private int CheapestOffer()
+    {
+        var cheapest = int.MaxValue;
+        foreach (var ability in Offered())
+        {
+            cheapest = Math.Min(cheapest, ability.Cost);
+        }
+
+        foreach (var type in Powers)
+        {
+            if (Usable(type, int.MaxValue) is { } power)
+            {
+                cheapest = Math.Min(cheapest, power.Cost);
+            }
+        }
+
+        return cheapest;
+    }
+
     private double AbilityWorth(World world, AbilityObject ability, double baseline)
     {
-        var own = Lead(world.With(ability.AbilityData)) - baseline;
+        var held = world.WithHeld(ability.AbilityData);
+        var own = Lead(held) - baseline;
         var revealed = AbilityController.Instance.GetAbilities(ability.AbilityData.MakeVisibleAbilities) ?? [];
         var next = revealed
             .Where(child => !child.Purchased && Limits.Allows(child))
-            .Select(child => (Lead(world.With(ability.AbilityData).With(child.AbilityData)) - baseline - Math.Max(own, 0)) * ability.Cost / (ability.Cost + child.Cost))
+            .Select(child => (Lead(held.With(child.AbilityData)) - baseline - Math.Max(own, 0)) * ability.Cost / (ability.Cost + child.Cost))
             .DefaultIfEmpty(0)
             .Max();
         var effect = ability.AbilityData.GameplayEffect;
@@ -154,7 +180,9 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
     }
 
     /// <summary>Countries the faith has not reached, the one it would reach last first.</summary>
-    private static List<CountryView> Unreached(World world)
+    private static List<CountryView> Unreached(World world) => world.Memo.Unreached ??= SortUnreached(world);
+
+    private static List<CountryView> SortUnreached(World world)
     {
         var arrivals = world.Arrivals();
         return [.. world.Countries.Where(country => !country.Country.HasReligion && country.Country.HasNotBelievedCitizen && country.Country.BelieverCount <= 0)
@@ -203,7 +231,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             {
                 var after = world.Messaged(target.Country);
                 var unblocked = Offered().Where(ability => ability.GetAbilityModifier(CountryFeatures.Fanaticism) > 0f)
-                    .Select(ability => Lead(after.With(ability.AbilityData)) - Lead(world.With(ability.AbilityData)))
+                    .Select(ability => Lead(after.With(ability.AbilityData)) - Lead(world.WithHeld(ability.AbilityData)))
                     .DefaultIfEmpty(0)
                     .Max();
                 var worth = Math.Max(Lead(after) - baseline, 0.5 * unblocked);
@@ -211,6 +239,8 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             }
         }
     }
+
+    private static readonly ActiveAbilityType[] Powers = [ActiveAbilityType.Eclipse, ActiveAbilityType.Thunderbolt, ActiveAbilityType.Bifrost, ActiveAbilityType.HolyMessenger];
 
     private void Message(MapCountry country)
     {
@@ -229,7 +259,9 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
     /// The outlook's worth: every tick sooner to win counts, and while atheism would fill its pool less than
     /// a cushion after that, each tick it comes nearer counts twice more.
     /// </summary>
-    private double Lead(World world)
+    private static double Lead(World world) => world.Memo.Lead ??= Weigh(world);
+
+    private static double Weigh(World world)
     {
         var arrivals = world.Arrivals();
         var win = world.TimeToWin(arrivals);
@@ -240,6 +272,27 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         selector._valueType == Core.ValueType.Random ? (selector._minValue + selector._maxValue) / 2f : selector._fixedValue;
 
     private sealed record CountryView(MapCountry Country, float Traits, bool Messenger, bool Forced);
+
+    /// <summary>
+    /// What one world's outlook has worked out, kept while it is weighed against the choices. A copy made with
+    /// <c>with</c> shares the field, so a memo serves only the world that made it.
+    /// </summary>
+    private sealed class Memo(World owner)
+    {
+        public World Owner { get; } = owner;
+
+        public Dictionary<MapCountry, double>? Arrivals { get; set; }
+
+        public float[]? Factors { get; set; }
+
+        public double[]? Drains { get; set; }
+
+        public double? Lead { get; set; }
+
+        public List<CountryView>? Unreached { get; set; }
+
+        public Dictionary<BaseAbilityData, World> Held { get; } = [];
+    }
 
     /// <summary>The numbers the outlook reads, with the changes a choice would make laid over them.</summary>
     private sealed record World
@@ -292,6 +345,13 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
         public float FanaticFactor => Math.Clamp(Fanaticism, 0f, MaxFanaticism);
 
+        /// <summary>The world this one was laid over; its arrivals serve this one when nothing they follow differs.</summary>
+        public World? Origin { get; init; }
+
+        private Memo? _memo;
+
+        public Memo Memo => _memo is { } memo && ReferenceEquals(memo.Owner, this) ? memo : _memo = new Memo(this);
+
         public static World Read()
         {
             var religion = ReligionController.Instance;
@@ -336,6 +396,18 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
         private static float TraitSum(MapCountry country, Dictionary<CountryFeatures, float> traits) =>
             country.MapCountryFeatures.Sum(feature => traits.GetValueOrDefault(feature));
+
+        /// <summary>The world as it would be with the ability held, worked out once per ability.</summary>
+        public World WithHeld(BaseAbilityData ability)
+        {
+            if (!Memo.Held.TryGetValue(ability, out var held))
+            {
+                held = With(ability);
+                Memo.Held[ability] = held;
+            }
+
+            return held;
+        }
 
         /// <summary>The world as it would be with the ability held.</summary>
         public World With(BaseAbilityData ability)
@@ -392,6 +464,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
             return this with
             {
+                Origin = this,
                 Traits = traits,
                 Countries = [.. Countries.Select(country => country with { Traits = TraitSum(country.Country, traits) })],
                 Popularity = popularity,
@@ -411,7 +484,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             this with { Bridged = new HashSet<MapCountry>(Bridged) { target } };
 
         public World Messaged(MapCountry target) =>
-            this with { Countries = [.. Countries.Select(country => country.Country == target ? country with { Messenger = true } : country)] };
+            this with { Origin = this, Countries = [.. Countries.Select(country => country.Country == target ? country with { Messenger = true } : country)] };
 
         public float BelieverFactor(CountryView country)
         {
@@ -424,6 +497,40 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         /// threshold at its own believer factor, and then each neighbour waits for a lucky roll.
         /// </summary>
         public Dictionary<MapCountry, double> Arrivals()
+        {
+            var memo = Memo;
+            if (memo.Arrivals is null)
+            {
+                memo.Factors = [.. Countries.Select(BelieverFactor)];
+                memo.Arrivals = Origin is { } origin && SameArrivalsAs(origin) ? origin.Arrivals() : SpreadArrivals();
+            }
+
+            return memo.Arrivals;
+        }
+
+        /// <summary>True when the spread would follow the same numbers here as in <paramref name="other"/>.</summary>
+        private bool SameArrivalsAs(World other)
+        {
+            if (ImposeChance != other.ImposeChance || Threshold != other.Threshold || !ReferenceEquals(Bridged, other.Bridged) || !ReferenceEquals(Neighbours, other.Neighbours))
+            {
+                return false;
+            }
+
+            other.Arrivals();
+            var factors = Memo.Factors!;
+            var theirs = other.Memo.Factors!;
+            for (var i = 0; i < Countries.Count; i++)
+            {
+                if (Countries[i].Forced != other.Countries[i].Forced || !factors[i].Equals(theirs[i]))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        private Dictionary<MapCountry, double> SpreadArrivals()
         {
             var wait = 100.0 / Math.Max(1, ImposeChance);
             var growth = Math.Log(Threshold);
@@ -514,10 +621,19 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             return Math.Max(0, need - (believerFactor - factor)) * DrainCost;
         }
 
+        /// <summary>Every country's <see cref="Drain"/>, in the order of <see cref="Countries"/>.</summary>
+        private double[] Drains() => Memo.Drains ??= [.. Countries.Select(Drain)];
+
         public double TimeToWin(Dictionary<MapCountry, double> arrivals)
         {
             var times = Countries.Select(country => Math.Min(Horizon, arrivals[country.Country] + FanaticTime(country))).ToList();
-            return times.Max() + (0.1 * times.Average()) + Countries.Sum(Drain);
+            var drains = 0.0;
+            foreach (var drain in Drains())
+            {
+                drains += drain;
+            }
+
+            return times.Max() + (0.1 * times.Average()) + drains;
         }
 
         /// <summary>Ticks until atheism fills its pool, following the world's fanatic share as it rises.</summary>
@@ -530,18 +646,46 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
                 wait = Math.Max(0, 100 - Year) + (1 / Math.Max(0.01, chance));
             }
 
-            var ends = Countries.Select(country => (Start: arrivals[country.Country], Country: country)).ToList();
+            // Per country: when its fanatics start growing (never, when drained), from how many, up to how many.
+            var count = Countries.Count;
+            var starts = new double[count];
+            var idle = new double[count];
+            var seeds = new double[count];
+            var caps = new double[count];
+            var full = new bool[count];
+            var drains = Drains();
+            for (var i = 0; i < count; i++)
+            {
+                var c = Countries[i].Country;
+                starts[i] = drains[i] > 0 ? double.PositiveInfinity : arrivals[c];
+                idle[i] = Math.Min(c.CitizenCount, Math.Max(0, c.EnlightmentCount));
+                seeds[i] = Math.Max(1, c.EnlightmentCount);
+                caps[i] = c.CitizenCount;
+            }
+
             var factor = Math.Log(Math.Max(1.0001, FanaticFactor));
             var progress = Detected ? Progress : 0;
             const int step = 5;
             for (var t = wait; t < Horizon; t += step)
             {
                 var fanatics = 0.0;
-                foreach (var (start, country) in ends)
+                for (var i = 0; i < count; i++)
                 {
-                    var c = country.Country;
-                    var grown = t <= start || Drain(country) > 0 ? Math.Max(0, c.EnlightmentCount) : Math.Max(1, c.EnlightmentCount) * Math.Exp(Math.Min(50, (t - start) * factor));
-                    fanatics += Math.Min(c.CitizenCount, grown);
+                    if (full[i])
+                    {
+                        fanatics += caps[i];
+                    }
+                    else if (t <= starts[i])
+                    {
+                        fanatics += idle[i];
+                    }
+                    else
+                    {
+                        // Growth only rises with t, so a country once full stays full.
+                        var grown = seeds[i] * Math.Exp(Math.Min(50, (t - starts[i]) * factor));
+                        full[i] = grown >= caps[i];
+                        fanatics += Math.Min(caps[i], grown);
+                    }
                 }
 
                 var share = Math.Truncate(fanatics / Citizens * 100);
