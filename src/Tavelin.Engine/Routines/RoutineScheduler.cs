@@ -10,6 +10,7 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _routines = [];
     private readonly Func<double> _now;
     private readonly Func<long> _frame;
+    private List<Routine>? _spareSnapshot = [];
 
     public RoutineScheduler(Func<double> now, Func<long> frame)
     {
@@ -64,19 +65,31 @@ public sealed class RoutineScheduler
 
         var now = _now();
         var frame = _frame();
-        foreach (var routine in _routines.ToArray())
+        // Routines started or stopped by a step change the list, so the phase walks a copy; one kept for reuse.
+        var snapshot = _spareSnapshot ?? [];
+        _spareSnapshot = null;
+        snapshot.AddRange(_routines);
+        try
         {
-            var wait = routine.Waiting;
-            if (!routine.IsRunning || wait is null || wait.AtEndOfFrame != endOfFrame)
+            foreach (var routine in snapshot)
             {
-                continue;
-            }
+                var wait = routine.Waiting;
+                if (!routine.IsRunning || wait is null || wait.AtEndOfFrame != endOfFrame)
+                {
+                    continue;
+                }
 
-            var due = endOfFrame ? routine.YieldFrame <= frame : routine.YieldFrame < frame;
-            if (due && IsDone(routine, wait, now))
-            {
-                Step(routine);
+                var due = endOfFrame ? routine.YieldFrame <= frame : routine.YieldFrame < frame;
+                if (due && IsDone(routine, wait, now))
+                {
+                    Step(routine);
+                }
             }
+        }
+        finally
+        {
+            snapshot.Clear();
+            _spareSnapshot = snapshot;
         }
     }
 
@@ -121,7 +134,7 @@ public sealed class RoutineScheduler
                         routine.Frames.Push(nested);
                         continue;
                     case Routine other:
-                        Yield(routine, Wait.Until(() => !other.IsRunning));
+                        Yield(routine, UntilEnded(other));
                         return;
                     case WaitInstruction wait:
                         Yield(routine, wait);
@@ -140,6 +153,9 @@ public sealed class RoutineScheduler
 
         Stop(routine);
     }
+
+    // Its own method: a lambda in the switch would allocate its closure on every step, whatever the case.
+    private static WaitInstruction UntilEnded(Routine other) => Wait.Until(() => !other.IsRunning);
 
     private void Fail(Routine routine, Exception exception)
     {

@@ -10,7 +10,7 @@ public static class Wait
 
     public static WaitInstruction EndOfFrame { get; } = new EndOfFrameWait();
 
-    public static WaitInstruction Seconds(float seconds) => new SecondsWait(seconds);
+    public static SecondsWait Seconds(float seconds) => new(seconds);
 
     public static WaitInstruction Until(Func<bool> condition) => new ConditionWait(condition, expected: true);
 
@@ -26,15 +26,6 @@ public static class Wait
         internal override bool AtEndOfFrame => true;
 
         internal override bool IsDone(double now) => true;
-    }
-
-    private sealed class SecondsWait(float seconds) : WaitInstruction
-    {
-        private double _deadline;
-
-        internal override void Begin(double now) => _deadline = now + seconds;
-
-        internal override bool IsDone(double now) => now + TimeEpsilon >= _deadline;
     }
 
     private sealed class ConditionWait(Func<bool> condition, bool expected) : WaitInstruction

@@ -10,10 +10,13 @@ public sealed class SceneGraph
     private readonly Scene _persistent = new("KeepAcrossLoads");
     private readonly List<Component> _live = [];
     private readonly List<Component> _pendingCreate = [];
-    private readonly List<Component> _pendingStart = [];
+    private List<Component> _pendingStart = [];
     private readonly Dictionary<Type, LiveList> _liveByType = [];
+    private readonly Dictionary<Type, FoundActive> _foundByType = [];
+    private List<Component> _startsDue = [];
     private int _batchDepth;
     private int _destroyedSinceCompact;
+    private int _componentsAdded;
 
     public Scene? ActiveScene { get; private set; }
 
@@ -84,23 +87,29 @@ public sealed class SceneGraph
         return created;
     }
 
-    /// <summary>The first component of the class on an active object of a loaded scene, created or not yet.</summary>
+    /// <summary>
+    /// The first component of the class on an active object of a loaded scene, created or not yet. The answer is
+    /// kept until the hierarchy changes or a component is added, so asking every frame walks nothing.
+    /// </summary>
     public T? FindActive<T>()
         where T : class
     {
-        foreach (var scene in LoadedScenes())
+        if (!_foundByType.TryGetValue(typeof(T), out var found))
         {
-            foreach (var root in scene.RootObjects)
-            {
-                var found = root.GetComponentInChildren<T>();
-                if (found is not null)
-                {
-                    return found;
-                }
-            }
+            found = new FoundActive();
+            _foundByType[typeof(T)] = found;
+        }
+        else if (found.HierarchyVersion == HierarchyVersion && found.ComponentsAdded == _componentsAdded)
+        {
+            return (T?)found.Item;
         }
 
-        return null;
+        var item = ActiveScene is null ? null : FindActiveIn<T>(ActiveScene);
+        item ??= FindActiveIn<T>(_persistent);
+        found.HierarchyVersion = HierarchyVersion;
+        found.ComponentsAdded = _componentsAdded;
+        found.Item = item;
+        return item;
     }
 
     public IEnumerable<Scene> LoadedScenes()
@@ -133,6 +142,7 @@ public sealed class SceneGraph
 
     internal void OnComponentAdded(Component component)
     {
+        _componentsAdded++;
         if (_batchDepth > 0)
         {
             _pendingCreate.Add(component);
@@ -194,6 +204,7 @@ public sealed class SceneGraph
 
     internal void KeepAcrossLoads(SceneObject sceneObject)
     {
+        HierarchyVersion++;
         sceneObject.Transform.SetParent(null);
         sceneObject.Scene.RemoveRoot(sceneObject);
         SetScene(sceneObject, _persistent);
@@ -234,23 +245,32 @@ public sealed class SceneGraph
             return;
         }
 
-        var due = _pendingStart.ToArray();
-        _pendingStart.Clear();
-        foreach (var component in due)
+        // Swapped, not copied: starts that create components queue them for the next frame, as before.
+        var due = _pendingStart;
+        _pendingStart = _startsDue;
+        _startsDue = due;
+        try
         {
-            if (component.IsDestroyed)
+            foreach (var component in due)
             {
-                continue;
-            }
+                if (component.IsDestroyed)
+                {
+                    continue;
+                }
 
-            if (component.IsActiveAndCreated)
-            {
-                component.RunStart();
+                if (component.IsActiveAndCreated)
+                {
+                    component.RunStart();
+                }
+                else
+                {
+                    _pendingStart.Add(component);
+                }
             }
-            else
-            {
-                _pendingStart.Add(component);
-            }
+        }
+        finally
+        {
+            due.Clear();
         }
     }
 
@@ -362,6 +382,22 @@ public sealed class SceneGraph
         }
     }
 
+    private static T? FindActiveIn<T>(Scene scene)
+        where T : class
+    {
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     private static void SetScene(SceneObject sceneObject, Scene scene)
     {
         foreach (var node in Subtree(sceneObject))
@@ -400,6 +436,15 @@ public sealed class SceneGraph
     }
 
     private sealed record LiveList(int Version, object Items);
+
+    private sealed class FoundActive
+    {
+        public int HierarchyVersion { get; set; }
+
+        public int ComponentsAdded { get; set; }
+
+        public object? Item { get; set; }
+    }
 
     // Components' own steps may ask for live lists half-way through a change; the change counts again once done.
     private readonly struct HierarchyChange(SceneGraph graph) : IDisposable

@@ -42,8 +42,10 @@ public static class UiLayer
 
     private static bool TakesPresses(SceneObject sceneObject)
     {
-        foreach (var component in sceneObject.Components)
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is UiImage { Enabled: true, RaycastTarget: true } || (component is IPressHandler && component.IsActiveAndCreated))
             {
                 return true;

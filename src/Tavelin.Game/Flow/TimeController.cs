@@ -20,6 +20,7 @@ public sealed class TimeController : SceneSingleton<TimeController>
     private bool _pause;
     private bool _blocked;
     private float _tickValue;
+    private readonly SecondsWait _tickWait = new(0f);
 
     /// <summary>Set when the scene is built.</summary>
     public TimeConfig TimeConfig
@@ -137,7 +138,7 @@ public sealed class TimeController : SceneSingleton<TimeController>
 
             _currentTick++;
             DispatchTick();
-            yield return Wait.Seconds(_tickValue);
+            yield return _tickWait.For(_tickValue);
         }
     }
 

@@ -441,11 +441,19 @@ public sealed partial class MainWindow : BaseWindow, IShowsCountry
                 break;
         }
 
+        var wait = new SecondsWait(0.01f);
+        long? formatted = null;
         for (var i = 0; i < 50; i++)
         {
-            text.Text = SplitNumber(shown + step);
+            // A change under 50 keeps the step at 0: the same number needs no new string.
+            if (formatted != shown + step)
+            {
+                formatted = shown + step;
+                text.Text = SplitNumber(shown + step);
+            }
+
             shown += step;
-            yield return Wait.Seconds(0.01f);
+            yield return wait;
         }
 
         text.Text = SplitNumber(newValue);

@@ -68,6 +68,32 @@ public sealed class RoutineTimingTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void A_kept_seconds_wait_yielded_again_resumes_on_the_frames_of_new_waits(bool kept)
+    {
+        using var engine = new TestHost(0.1f);
+        float[] lengths = [0.25f, 0.1f, 0.5f, 0.3f];
+        var resumed = new List<long>();
+
+        IEnumerator Body()
+        {
+            var wait = new SecondsWait(lengths[0]);
+            foreach (var seconds in lengths)
+            {
+                yield return kept ? wait.For(seconds) : Wait.Seconds(seconds);
+                resumed.Add(engine.Frame);
+            }
+        }
+
+        engine.RunFrames(3);
+        NewOwner().StartRoutine(Body());
+        engine.RunFrames(15);
+
+        Assert.Equal([6, 7, 12, 15], resumed);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void Null_and_NextFrame_resume_in_the_next_frame(bool yieldNull)
     {
         using var engine = new TestHost();
