@@ -49,9 +49,18 @@ else
 try
 {
     RandomService.Seed(options.Seed);
-    Platform.Store = KeyValueStore.Open(settingsDir);
-    Platform.Localization = Localization.Load(AssetPaths.Localization);
-    Platform.Localization.CheckComplete(CommandLine.Languages);
+    var window = !options.Headless && !options.CheckData && options.BalanceGames is null && !options.BalanceWorker;
+    var reads = new StartupReads(window, menuFirst: !options.StraightIntoGame);
+    using (StartTimes.Measure("settings"))
+    {
+        Platform.Store = KeyValueStore.Open(settingsDir);
+    }
+
+    using (StartTimes.Measure("localization"))
+    {
+        Platform.Localization = reads.Localization();
+    }
+
     // --lang wins for this run only; otherwise the language chosen in the settings.
     if ((options.Language ?? LanguageSetting.Read(Platform.Store)) is { } language)
     {
@@ -117,7 +126,7 @@ try
         return 0;
     }
 
-    return Run(options, () => AutoPolicy.Create(policy, limits));
+    return Run(options, reads, () => AutoPolicy.Create(policy, limits));
 }
 catch (NoDisplayException exception)
 {
@@ -153,16 +162,16 @@ static IEnumerable<string> PolicyArguments(LaunchOptions options)
     }
 }
 
-static int Run(LaunchOptions options, Func<AutoPolicy> policy)
+static int Run(LaunchOptions options, StartupReads reads, Func<AutoPolicy> policy)
 {
     // Headless autoplay needs no smooth frames: a coarse step plays a game in seconds.
     var (width, height) = WindowPlacement.Size(options);
     IBackend backend = options.Headless
         ? new HeadlessBackend(options.Autoplay ? 0.1f : 1f / 60f, new System.Numerics.Vector2(width, height))
-        : RaylibBackend.Open("Tavelin", width, height, new FontSet(
+        : RaylibBackend.Open("Tavelin", width, height, () => new FontSet(
             Path.Combine(AssetPaths.Fonts, "DejaVuSans.ttf"),
             Path.Combine(AssetPaths.Fonts, "DejaVuSans-Bold.ttf"),
-            GlyphSet.For(Platform.Localization.AllTexts())));
+            reads.Glyphs()));
     if (backend is RaylibBackend opened)
     {
         WindowPlacement.Restore(opened, options);
@@ -170,7 +179,11 @@ static int Run(LaunchOptions options, Func<AutoPolicy> policy)
 
     // Nobody sees a headless frame: it is drawn only when a picture of it is asked for.
     using var host = new EngineHost(backend) { TimeScale = options.TimeScale, Draws = !options.Headless || options.Screenshot is not null };
-    SoundController.Instance.UseAudio(AudioConfig.Load());
+    using (StartTimes.Measure("audio"))
+    {
+        SoundController.Instance.UseAudio(reads.Audio());
+    }
+
     var profile = Player.Instance.PlayerData;
     if (options.Difficulty is not null)
     {
@@ -185,6 +198,7 @@ static int Run(LaunchOptions options, Func<AutoPolicy> policy)
     string? summary = null;
     GameScenes.Register(host.Scenes, new GameSceneOptions
     {
+        MenuMap = reads.TakeMenuMap,
         Autoplay = options.Autoplay,
         Headless = options.Headless,
         Policy = policy,
@@ -199,16 +213,21 @@ static int Run(LaunchOptions options, Func<AutoPolicy> policy)
             }
         },
     });
-    host.Scenes.LoadSceneNow(options.StraightIntoGame ? GameScenes.Game : GameScenes.MainMenu);
+    using (StartTimes.Measure("scene"))
+    {
+        host.Scenes.LoadSceneNow(options.StraightIntoGame ? GameScenes.Game : GameScenes.MainMenu);
+    }
+
     Log.Info($"Started {(options.Headless ? "headless" : "in a window")}, seed {RandomService.CurrentSeed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "from the clock"}, in {Platform.Localization.CurrentLanguage}, on {host.Scenes.ActiveScene!.Name}");
 
+    var firstFrame = true;
     var frames = options.Frames ?? (options.Headless && options.Autoplay ? MaxAutoplayFrames : null);
     var last = frames is null ? (long?)null : frames - 1;
     long run = 0;
     var clock = System.Diagnostics.Stopwatch.StartNew();
     while (!host.QuitRequested && !backend.CloseRequested && (last is null || run < last))
     {
-        host.RunFrame();
+        RunFrame();
         run++;
         if (run == 60)
         {
@@ -244,7 +263,7 @@ static int Run(LaunchOptions options, Func<AutoPolicy> policy)
 
     if (frames is not null || options.Screenshot is not null)
     {
-        host.RunFrame();
+        RunFrame();
     }
 
     if (backend is RaylibBackend { ScreenshotSaved: false })
@@ -264,6 +283,24 @@ static int Run(LaunchOptions options, Func<AutoPolicy> policy)
     }
 
     return exitCode;
+
+    // The first frame ends start-up: where its time went goes to the log.
+    void RunFrame()
+    {
+        if (!firstFrame)
+        {
+            host.RunFrame();
+            return;
+        }
+
+        firstFrame = false;
+        using (StartTimes.Measure("first frame"))
+        {
+            host.RunFrame();
+        }
+
+        Log.Info(StartTimes.Report("First frame"));
+    }
 }
 
 /// <summary>Constants of the command line's runs.</summary>

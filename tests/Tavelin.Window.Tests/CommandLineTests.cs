@@ -10,20 +10,6 @@ public sealed class CommandLineTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private string CopyAssets()
-    {
-        var source = Path.Combine(AppContext.BaseDirectory, "assets");
-        var target = Path.Combine(_folder, "assets");
-        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-
-        return target;
-    }
-
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
@@ -91,18 +77,7 @@ public sealed class CommandLineTests : IDisposable
     [MemberData(nameof(DamagedAssets))]
     public void ADamagedAssetStopsTheCheckWithOneLineAndExitOne(string file, string find, string? replacement, string line)
     {
-        var assets = CopyAssets();
-        var path = Path.Combine(assets, file);
-        if (replacement is null)
-        {
-            File.Delete(path);
-        }
-        else
-        {
-            var original = File.ReadAllText(path);
-            var at = original.IndexOf(find, StringComparison.Ordinal);
-            File.WriteAllText(path, original[..at] + replacement + original[(at + find.Length)..]);
-        }
+        var assets = AssetCopy.WithDamage(_folder, file, find, replacement);
 
         var result = GameProcess.Run(["--check-data", "--settings-dir", _folder], new Dictionary<string, string?> { ["TAVELIN_ASSETS"] = assets });
 
@@ -188,8 +163,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void AWorkerThatCannotLoadTheDataStopsTheTableWithItsLineAndExitOne()
     {
-        var assets = CopyAssets();
-        File.Delete(Path.Combine(assets, "data", "time.json"));
+        var assets = AssetCopy.WithDamage(_folder, "data/time.json", string.Empty, null);
 
         var result = GameProcess.Run(["--balance", "2", "--settings-dir", _folder], new Dictionary<string, string?> { ["TAVELIN_ASSETS"] = assets });
 

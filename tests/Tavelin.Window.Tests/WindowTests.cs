@@ -67,6 +67,33 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(Sea, image.At(640, 600));
     }
 
+    // File, text to find, what replaces it (null deletes the file), the start of the one line. These are read
+    // on other threads while the window opens.
+    public static TheoryData<string, string, string?, string> DamagedAssetsOfTheMenu => new()
+    {
+        { "localization/Russian/ui.json", string.Empty, null, "Tavelin: localization: Russian: \"" },
+        { "audio/sounds/victory.wav", string.Empty, null, "Tavelin: audio.json: Victory: File: audio/sounds/victory.wav does not exist" },
+        { "data/countries.json", "\"CountryID\"", "\"CountryIDx\"", "Tavelin: countries.json: entry 1: CountryIDx: " },
+        { "data/map.json", "\"anchor\"", "\"anchr\"", "Tavelin: map.json: countries entry 1 (id AFG): anchr: " },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(DamagedAssetsOfTheMenu))]
+    public void ADamagedAssetOfTheMenuStopsTheWindowsStartWithOneLineAndExitOne(string file, string find, string? replacement, string line)
+    {
+        RequireDisplay();
+        var assets = AssetCopy.WithDamage(_folder, file, find, replacement);
+
+        var result = GameProcess.Run(["--frames", "5", "--settings-dir", _folder], new Dictionary<string, string?> { ["TAVELIN_ASSETS"] = assets });
+
+        Assert.Equal(1, result.ExitCode);
+        var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // Besides the log's own stamped lines (the sound device, say), only the one line: no stack trace.
+        var said = Assert.Single(lines, said => !said.Contains(" INFO ", StringComparison.Ordinal));
+        Assert.StartsWith(line, said, StringComparison.Ordinal);
+        Assert.True(said.Length < 400, said);
+    }
+
     [SkippableFact]
     public void WithoutASoundDeviceTheWindowPlaysSilentlyAndSaysSoOnce()
     {

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Tavelin.Engine.Services;
 
 namespace Tavelin.Engine.Audio;
 
@@ -8,6 +7,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
 {
     private readonly List<Sound[]> _sounds = [];
     private readonly List<Music> _music = [];
+    [ThreadStatic]
+    private static bool _opening;
+
     private bool _disposed;
 
     private RaylibAudioDevice()
@@ -16,23 +18,26 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public bool IsWindowFocused => Raylib.IsWindowFocused();
 
+    /// <summary>Whether this thread is opening the device; the log leaves out raylib's warnings meanwhile.</summary>
+    internal static bool IsOpeningOnThisThread => _opening;
+
     /// <summary>
-    /// Opens the sound device; without one (no sound card, no sound server) the game plays silently through a
-    /// recording device, and says so in one line.
+    /// Opens the sound device, on any thread; null without one (no sound card, no sound server), when the game
+    /// plays silently.
     /// </summary>
-    public static IAudioDevice Open()
+    public static RaylibAudioDevice? TryOpen()
     {
-        // raylib's own warning about the missing device would be a second line saying the same.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        AlsaMessages.Quiet(Raylib.InitAudioDevice);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
-        if (Raylib.IsAudioDeviceReady())
+        _opening = true;
+        try
         {
-            return new RaylibAudioDevice();
+            AlsaMessages.Quiet(Raylib.InitAudioDevice);
+        }
+        finally
+        {
+            _opening = false;
         }
 
-        Log.Info("No sound device: playing silently");
-        return new RecordingAudioDevice();
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
     }
 
     public LoadedSound? LoadSound(string name, string path, int voices)

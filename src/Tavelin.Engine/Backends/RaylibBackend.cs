@@ -67,22 +67,41 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <summary>Opens the window; the fonts load on this thread once it exists.</summary>
     /// <exception cref="NoDisplayException">No window could be opened; the native library has not been left half started.</exception>
-    public static RaylibBackend Open(string title, int width, int height, FontSet fonts)
+    public static RaylibBackend Open(string title, int width, int height, FontSet fonts) => Open(title, width, height, () => fonts);
+
+    /// <summary>
+    /// Opens the window; the font set is asked for on another thread while the window opens, so it may still be in
+    /// the making. The atlases load on this thread once the window exists.
+    /// </summary>
+    /// <exception cref="NoDisplayException">No window could be opened; the native library has not been left half started.</exception>
+    public static RaylibBackend Open(string title, int width, int height, Func<FontSet> fonts)
     {
         // Why no window opened goes to the log file; the player gets the one line.
         var echo = Log.EchoToStderr;
         Log.EchoToStderr = false;
         var probe = IntPtr.Zero;
+        Task<RaylibAudioDevice?> audio;
+        Task<(FontSet Set, RaylibFonts.FaceWidths?[] Widths)> measured;
         try
         {
-            probe = HasDisplay() && IsX11Platform ? X11Display.Connect() : IntPtr.Zero;
+            using (StartTimes.Measure("display probe"))
+            {
+                probe = HasDisplay() && IsX11Platform ? X11Display.Connect() : IntPtr.Zero;
+            }
+
             if (!HasDisplay() || (IsX11Platform && probe == IntPtr.Zero))
             {
                 Log.Error($"the X server '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer");
                 throw new NoDisplayException();
             }
 
+            // Only warnings and errors reach the log, so the library need not format its many info lines.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetTraceLogCallback(&OnNativeLog);
+            // The sound device and the glyphs' widths need no window: they are made on other threads while it opens.
+            audio = Task.Run(OpenAudio);
+            measured = Task.Run(() => Measure(fonts()));
+            using var window = StartTimes.Measure("InitWindow");
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(width, height, title);
         }
@@ -96,13 +115,39 @@ public sealed unsafe class RaylibBackend : IBackend
         // Any further call after a failed start crashes the process, so stop here.
         if (!Raylib.IsWindowReady())
         {
+            audio.GetAwaiter().GetResult()?.Dispose();
             throw new NoDisplayException();
         }
 
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new RaylibBackend(new RaylibGraphics(fonts), RaylibAudioDevice.Open());
+        RaylibGraphics graphics;
+        using (StartTimes.Measure("fonts"))
+        {
+            var (set, widths) = measured.GetAwaiter().GetResult();
+            graphics = new RaylibGraphics(set, widths);
+        }
+
+        return new RaylibBackend(graphics, (IAudioDevice?)audio.GetAwaiter().GetResult() ?? Silent());
+    }
+
+    private static (FontSet, RaylibFonts.FaceWidths?[]) Measure(FontSet set)
+    {
+        using var section = StartTimes.Measure("glyph widths");
+        return (set, RaylibFonts.ReadWidths(set));
+    }
+
+    private static RaylibAudioDevice? OpenAudio()
+    {
+        using var section = StartTimes.Measure("audio device");
+        return RaylibAudioDevice.TryOpen();
+    }
+
+    private static IAudioDevice Silent()
+    {
+        Log.Info("No sound device: playing silently");
+        return new RecordingAudioDevice();
     }
 
     public float NextFrameDelta() => Raylib.GetFrameTime();
@@ -279,6 +324,12 @@ public sealed unsafe class RaylibBackend : IBackend
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnNativeLog(int level, sbyte* text, sbyte* args)
     {
+        // The sound device's own warning about a missing device would be a second line saying the same.
+        if (level < (int)TraceLogLevel.Error && RaylibAudioDevice.IsOpeningOnThisThread)
+        {
+            return;
+        }
+
         var line = NativeFormat.Format(text, args);
         // GLFW's failures arrive as warnings, yet they are why no window opens.
         if (level >= (int)TraceLogLevel.Error || IsWindowSystemFailure(line))

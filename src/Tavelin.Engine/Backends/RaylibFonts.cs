@@ -14,15 +14,28 @@ internal sealed unsafe class RaylibFonts
     private readonly FontSet _set;
     private readonly int[] _codepoints;
     private readonly Dictionary<(int Size, bool Bold), Font> _atlases = [];
-    private readonly Dictionary<int, float>[] _advances = [[], []];
-    private readonly float[] _fallbackAdvance = new float[2];
+    private readonly FaceWidths[] _widths = new FaceWidths[2];
 
-    public RaylibFonts(FontSet set)
+    /// <param name="set">The faces and their characters.</param>
+    /// <param name="widths">Each face's widths as <see cref="ReadWidths"/> gave them.</param>
+    public RaylibFonts(FontSet set, FaceWidths?[] widths)
     {
         _set = set;
         _codepoints = [.. set.Codepoints];
-        ReadAdvances(Atlas(ReferenceSize, bold: false), 0);
-        ReadAdvances(Atlas(ReferenceSize, bold: true), 1);
+        for (var face = 0; face < 2; face++)
+        {
+            _widths[face] = widths[face] ?? FromAtlas(Atlas(ReferenceSize, bold: face == 1));
+        }
+    }
+
+    /// <summary>
+    /// The widths of the regular and the bold face at the reference size, from the glyphs alone: no atlas and no
+    /// window, so on any thread. Null for a face whose file is missing; its atlas (the built-in font) then gives them.
+    /// </summary>
+    public static FaceWidths?[] ReadWidths(FontSet set)
+    {
+        int[] codepoints = [.. set.Codepoints];
+        return [ReadWidths(set.RegularPath, codepoints), ReadWidths(set.BoldPath, codepoints)];
     }
 
     /// <summary>Sizes are rounded to whole pixels, and above 24 to even ones, to keep the number of atlases small while resizing.</summary>
@@ -36,8 +49,7 @@ internal sealed unsafe class RaylibFonts
 
     public float Measure(string text, float size, bool bold)
     {
-        var face = bold ? 1 : 0;
-        var advances = _advances[face];
+        var widths = _widths[bold ? 1 : 0];
         var width = 0f;
         for (var i = 0; i < text.Length; i++)
         {
@@ -47,7 +59,7 @@ internal sealed unsafe class RaylibFonts
                 i++;
             }
 
-            width += advances.TryGetValue(codepoint, out var advance) ? advance : _fallbackAdvance[face];
+            width += widths.Advances.TryGetValue(codepoint, out var advance) ? advance : widths.Fallback;
         }
 
         return width * size / ReferenceSize;
@@ -86,17 +98,61 @@ internal sealed unsafe class RaylibFonts
         return font;
     }
 
-    // The same rule raylib's own measuring uses: the advance, or the glyph's width when the advance is 0.
-    private void ReadAdvances(Font font, int face)
+    private static FaceWidths? ReadWidths(string path, int[] codepoints)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        var data = File.ReadAllBytes(path);
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            // What the atlas of this size is made from; its rectangles are the glyph images' sizes.
+            var glyphs = Raylib.LoadFontData(bytes, data.Length, ReferenceSize, points, codepoints.Length, FontType.Default);
+            if (glyphs is null)
+            {
+                return null;
+            }
+
+            try
+            {
+                var advances = new Dictionary<int, float>(codepoints.Length);
+                for (var i = 0; i < codepoints.Length; i++)
+                {
+                    var glyph = glyphs[i];
+                    advances[glyph.Value] = Advance(glyph, glyph.Image.Width);
+                }
+
+                return FaceWidths.Of(advances);
+            }
+            finally
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+            }
+        }
+    }
+
+    private static FaceWidths FromAtlas(Font font)
     {
         var scale = ReferenceSize / (float)Math.Max(1, font.BaseSize);
+        var advances = new Dictionary<int, float>(font.GlyphCount);
         for (var i = 0; i < font.GlyphCount; i++)
         {
             var glyph = font.Glyphs[i];
-            var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width + glyph.OffsetX;
-            _advances[face][glyph.Value] = advance * scale;
+            advances[glyph.Value] = Advance(glyph, font.Recs[i].Width) * scale;
         }
 
-        _fallbackAdvance[face] = _advances[face].GetValueOrDefault('?', ReferenceSize * 0.5f);
+        return FaceWidths.Of(advances);
+    }
+
+    // The same rule raylib's own measuring uses: the advance, or the glyph's width when the advance is 0.
+    private static float Advance(GlyphInfo glyph, float width) => glyph.AdvanceX != 0 ? glyph.AdvanceX : width + glyph.OffsetX;
+
+    /// <summary>One face's advance per codepoint at the reference size, and what a character it lacks advances.</summary>
+    public sealed record FaceWidths(Dictionary<int, float> Advances, float Fallback)
+    {
+        public static FaceWidths Of(Dictionary<int, float> advances) => new(advances, advances.GetValueOrDefault('?', ReferenceSize * 0.5f));
     }
 }

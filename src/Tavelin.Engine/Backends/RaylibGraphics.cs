@@ -20,9 +20,9 @@ internal sealed class RaylibGraphics : IGraphics
     private int _calls;
     private int _uiStart;
 
-    public RaylibGraphics(FontSet fonts)
+    public RaylibGraphics(FontSet fonts, RaylibFonts.FaceWidths?[] widths)
     {
-        _fonts = new RaylibFonts(fonts);
+        _fonts = new RaylibFonts(fonts, widths);
     }
 
     public int DrawCalls { get; private set; }

@@ -32,6 +32,9 @@ public sealed record GameSceneOptions
     /// <summary>The map to play on instead of the shipped one (benchmarks on larger worlds).</summary>
     public World.WorldMap? Map { get; init; }
 
+    /// <summary>Gives the menu's map when it has been read already (at start-up, while the window opened); null reads it.</summary>
+    public Func<World.WorldMap?>? MenuMap { get; init; }
+
     /// <summary>Receives one line for every story event that starts, in order.</summary>
     public Action<string>? EventStarted { get; init; }
 }

@@ -11,7 +11,7 @@ public static class GameScenes
     public static void Register(SceneGraph scenes, GameSceneOptions? options = null)
     {
         var chosen = options ?? new GameSceneOptions();
-        scenes.Register(MainMenu, MainMenuBuilder.Build);
+        scenes.Register(MainMenu, scene => MainMenuBuilder.Build(scene, chosen.MenuMap?.Invoke()));
         scenes.Register(Game, scene => GameSceneBuilder.Build(scene, chosen));
     }
 }
