@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tavelin.Game.Abilities;
 using Tavelin.Game.Core;
 using Tavelin.Game.World;
@@ -171,7 +172,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         var slowest = Unreached(world).FirstOrDefault();
         return power switch
         {
-            Eclipse eclipse => world with { Pool = world.Pool - eclipse.ChangeValue },
+            Eclipse eclipse => world with { Origin = world, Pool = world.Pool - eclipse.ChangeValue },
             Thunderbolt when slowest is not null => world.Reached(slowest.Country),
             Bifrost when slowest is not null => world.Linked(slowest.Country),
             HolyMessenger when MessengerTarget(world) is { } target => world.Messaged(target.Country),
@@ -185,8 +186,11 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
     private static List<CountryView> SortUnreached(World world)
     {
         var arrivals = world.Arrivals();
-        return [.. world.Countries.Where(country => !country.Country.HasReligion && country.Country.HasNotBelievedCitizen && country.Country.BelieverCount <= 0)
-            .OrderByDescending(country => arrivals[country.Country] + world.FanaticTime(country))];
+        var fanaticTimes = world.FanaticTimes();
+        return [.. Enumerable.Range(0, world.Countries.Count)
+            .Where(i => world.Countries[i].Country is { HasReligion: false, HasNotBelievedCitizen: true, BelieverCount: <= 0 })
+            .OrderByDescending(i => arrivals[i] + fanaticTimes[i])
+            .Select(i => world.Countries[i])];
     }
 
     /// <summary>The country whose believers are slowest to grow, big ones first among equals; none twice.</summary>
@@ -199,7 +203,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
     {
         if (Usable(ActiveAbilityType.Eclipse, int.MaxValue) is Eclipse eclipse && world.Detected && world.Progress > 0)
         {
-            var after = world with { Progress = Math.Max(0, world.Progress + eclipse.ChangeValue) };
+            var after = world with { Origin = world, Progress = Math.Max(0, world.Progress + eclipse.ChangeValue) };
             choices.Add((Lead(after) - baseline, eclipse.Cost, () => Use(ActiveAbilityType.Eclipse)));
         }
 
@@ -248,13 +252,6 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         Use(ActiveAbilityType.HolyMessenger, country);
     }
 
-    /// <summary>Every country's neighbours over borders, sea links and bridges.</summary>
-    private static Dictionary<MapCountry, List<MapCountry>> NeighbourMap()
-    {
-        var countries = CountryController.Instance;
-        return countries.MapCountries.ToDictionary(country => country, country => countries.GetCountriesByID([.. country.PareCountries]));
-    }
-
     /// <summary>
     /// The outlook's worth: every tick sooner to win counts, and while atheism would fill its pool less than
     /// a cushion after that, each tick it comes nearer counts twice more.
@@ -263,15 +260,71 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
     private static double Weigh(World world)
     {
-        var arrivals = world.Arrivals();
-        var win = world.TimeToWin(arrivals);
-        return -win - (AtheismWeight * Math.Max(0, win + Cushion - world.TimeToLose(arrivals)));
+        var win = world.TimeToWin();
+        return -win - (AtheismWeight * Math.Max(0, win + Cushion - world.TimeToLose()));
     }
 
     internal static float Expected(ValueSelector selector) =>
         selector._valueType == Core.ValueType.Random ? (selector._minValue + selector._maxValue) / 2f : selector._fixedValue;
 
     private sealed record CountryView(MapCountry Country, float Traits, bool Messenger, bool Forced);
+
+    /// <summary>The countries by position, as the outlook's arrays hold them, and whom each one borders.</summary>
+    private sealed class Map
+    {
+        private static readonly int FeatureCount = Enum.GetValues<CountryFeatures>().Max(feature => (int)feature) + 1;
+
+        public Map(List<MapCountry> countries)
+        {
+            var registry = CountryController.Instance;
+            Neighbours = countries.ToDictionary(country => country, country => registry.GetCountriesByID([.. country.PareCountries]));
+            Positions = [];
+            for (var i = 0; i < countries.Count; i++)
+            {
+                Positions[countries[i]] = i;
+            }
+
+            Links = [.. countries.Select(country => Neighbours[country].Select(neighbour => Positions[neighbour]).ToArray())];
+            Features = [.. countries.Select(country => country.MapCountryFeatures.Select(feature => (int)feature).ToArray())];
+        }
+
+        /// <summary>Every country's neighbours over borders, sea links and bridges.</summary>
+        public Dictionary<MapCountry, List<MapCountry>> Neighbours { get; }
+
+        public Dictionary<MapCountry, int> Positions { get; }
+
+        /// <summary>The positions of each country's neighbours, in the order of <see cref="Neighbours"/>.</summary>
+        public int[][] Links { get; }
+
+        public int[][] Features { get; }
+
+        /// <summary>The outlook's spread queue, emptied before each use.</summary>
+        public PriorityQueue<int, double> Queue { get; } = new();
+
+        /// <summary>Each trait's penalty by its number, nought for a trait that has none.</summary>
+        public static float[] Table(Dictionary<CountryFeatures, float> traits)
+        {
+            var table = new float[FeatureCount];
+            foreach (var (feature, value) in traits)
+            {
+                table[(int)feature] = value;
+            }
+
+            return table;
+        }
+
+        /// <summary>The penalties of the country's traits added up as a sum of single values is: in double, then rounded to float.</summary>
+        public float TraitSum(int country, float[] table)
+        {
+            var sum = 0.0;
+            foreach (var feature in Features[country])
+            {
+                sum += table[feature];
+            }
+
+            return (float)sum;
+        }
+    }
 
     /// <summary>
     /// What one world's outlook has worked out, kept while it is weighed against the choices. A copy made with
@@ -281,11 +334,17 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
     {
         public World Owner { get; } = owner;
 
-        public Dictionary<MapCountry, double>? Arrivals { get; set; }
-
         public float[]? Factors { get; set; }
 
+        public double[]? Arrivals { get; set; }
+
+        public double[]? FanaticTimes { get; set; }
+
         public double[]? Drains { get; set; }
+
+        public double? TimeToWin { get; set; }
+
+        public double? TimeToLose { get; set; }
 
         public double? Lead { get; set; }
 
@@ -335,8 +394,10 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
         public required int Year { get; init; }
 
+        public required Map Map { get; init; }
+
         /// <summary>Every country's neighbours over borders, sea links and bridges.</summary>
-        public required IReadOnlyDictionary<MapCountry, List<MapCountry>> Neighbours { get; init; }
+        public IReadOnlyDictionary<MapCountry, List<MapCountry>> Neighbours => Map.Neighbours;
 
         /// <summary>Countries a bridge would join to the believing country that spreads soonest.</summary>
         public IReadOnlySet<MapCountry> Bridged { get; init; } = new HashSet<MapCountry>();
@@ -345,7 +406,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
         public float FanaticFactor => Math.Clamp(Fanaticism, 0f, MaxFanaticism);
 
-        /// <summary>The world this one was laid over; its arrivals serve this one when nothing they follow differs.</summary>
+        /// <summary>The world this one was laid over; what it worked out serves this one where nothing it follows differs.</summary>
         public World? Origin { get; init; }
 
         private Memo? _memo;
@@ -362,10 +423,12 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             var fanatics = countries.GetTotalEnlightmentCount();
             var austerity = religion.GetModifierValue(CountryFeatures.Austerity);
             var traits = religion.CountryModifierByType.Where(pair => (int)pair.Key >= 3).ToDictionary(pair => pair.Key, pair => pair.Value);
+            var table = Map.Table(traits);
             var config = religion.ReligionConfig;
+            var map = new Map(countries.MapCountries);
             return new World
             {
-                Countries = [.. countries.MapCountries.Select(country => new CountryView(country, TraitSum(country, traits), country.Penalty >= 0f && TraitSum(country, traits) < 0f, false))],
+                Countries = [.. countries.MapCountries.Select((country, i) => new CountryView(country, map.TraitSum(i, table), country.Penalty >= 0f && map.TraitSum(i, table) < 0f, false))],
                 Traits = traits,
                 Popularity = religion.GetModifierValue(CountryFeatures.Popularity),
                 Fanaticism = religion.GetModifierValue(CountryFeatures.Fanaticism),
@@ -384,7 +447,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
                 PoolModifier = ateism.AteismConfig.Modifier,
                 DetectionBonus = difficulty.BonusDetectionChance,
                 Year = TimeController.Instance.CurrentTick,
-                Neighbours = NeighbourMap(),
+                Map = map,
                 Threshold = GameController.Instance.SpreadConfig.Threshold,
             };
         }
@@ -393,9 +456,6 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             AbilityController.Instance.TakedAbilities
                 .Where(ability => ability.AbilityData.GameplayEffect.GameplayEffectType == GameplayEffectType.AdditionalImposeChance)
                 .Sum(ability => Expected(ability.AbilityData.GameplayEffect.ValueSelector));
-
-        private static float TraitSum(MapCountry country, Dictionary<CountryFeatures, float> traits) =>
-            country.MapCountryFeatures.Sum(feature => traits.GetValueOrDefault(feature));
 
         /// <summary>The world as it would be with the ability held, worked out once per ability.</summary>
         public World WithHeld(BaseAbilityData ability)
@@ -462,11 +522,20 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
                     break;
             }
 
+            var table = Map.Table(traits);
+            var countries = new List<CountryView>(Countries.Count);
+            for (var i = 0; i < Countries.Count; i++)
+            {
+                var country = Countries[i];
+                var sum = Map.TraitSum(i, table);
+                countries.Add(BitConverter.SingleToInt32Bits(sum) == BitConverter.SingleToInt32Bits(country.Traits) ? country : country with { Traits = sum });
+            }
+
             return this with
             {
                 Origin = this,
                 Traits = traits,
-                Countries = [.. Countries.Select(country => country with { Traits = TraitSum(country.Country, traits) })],
+                Countries = countries,
                 Popularity = popularity,
                 Fanaticism = fanaticism,
                 Austerity = austerity,
@@ -478,10 +547,10 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
         /// <summary>The faith in the target now, and spreading on from there.</summary>
         public World Reached(MapCountry target) =>
-            this with { Countries = [.. Countries.Select(country => country.Country == target ? country with { Forced = true } : country)] };
+            this with { Origin = this, Countries = [.. Countries.Select(country => country.Country == target ? country with { Forced = true } : country)] };
 
         public World Linked(MapCountry target) =>
-            this with { Bridged = new HashSet<MapCountry>(Bridged) { target } };
+            this with { Origin = this, Bridged = new HashSet<MapCountry>(Bridged) { target } };
 
         public World Messaged(MapCountry target) =>
             this with { Origin = this, Countries = [.. Countries.Select(country => country.Country == target ? country with { Messenger = true } : country)] };
@@ -492,36 +561,56 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             return Math.Clamp(Popularity + 1f + (Popularity * penalty), MinFactor, MaxFactor);
         }
 
-        /// <summary>
-        /// Ticks until the faith reaches each country: a country carries it on once its believers pass the
-        /// threshold at its own believer factor, and then each neighbour waits for a lucky roll.
-        /// </summary>
-        public Dictionary<MapCountry, double> Arrivals()
+        /// <summary>Every country's <see cref="BelieverFactor"/>, by position.</summary>
+        private float[] Factors()
         {
-            var memo = Memo;
-            if (memo.Arrivals is null)
+            if (Memo.Factors is null)
             {
-                memo.Factors = [.. Countries.Select(BelieverFactor)];
-                memo.Arrivals = Origin is { } origin && SameArrivalsAs(origin) ? origin.Arrivals() : SpreadArrivals();
+                var factors = new float[Countries.Count];
+                for (var i = 0; i < factors.Length; i++)
+                {
+                    factors[i] = BelieverFactor(Countries[i]);
+                }
+
+                Memo.Factors = Origin is { } origin && Same(factors, origin.Factors()) ? origin.Factors() : factors;
             }
 
-            return memo.Arrivals;
+            return Memo.Factors;
         }
 
-        /// <summary>True when the spread would follow the same numbers here as in <paramref name="other"/>.</summary>
-        private bool SameArrivalsAs(World other)
+        private static bool Same(float[] mine, float[] theirs) =>
+            MemoryMarshal.Cast<float, int>(mine).SequenceEqual(MemoryMarshal.Cast<float, int>(theirs));
+
+        private static bool Same(float mine, float theirs) => BitConverter.SingleToInt32Bits(mine) == BitConverter.SingleToInt32Bits(theirs);
+
+        private static bool Same(double mine, double theirs) => BitConverter.DoubleToInt64Bits(mine) == BitConverter.DoubleToInt64Bits(theirs);
+
+        /// <summary>
+        /// Ticks until the faith reaches each country, by position: a country carries it on once its believers
+        /// pass the threshold at its own believer factor, and then each neighbour waits for a lucky roll.
+        /// </summary>
+        public double[] Arrivals()
         {
-            if (ImposeChance != other.ImposeChance || Threshold != other.Threshold || !ReferenceEquals(Bridged, other.Bridged) || !ReferenceEquals(Neighbours, other.Neighbours))
+            if (Memo.Arrivals is null)
+            {
+                var factors = Factors();
+                Memo.Arrivals = Origin is { } origin && ReferenceEquals(factors, origin.Factors()) && SameSpreadAs(origin) ? origin.Arrivals() : SpreadArrivals(factors);
+            }
+
+            return Memo.Arrivals;
+        }
+
+        /// <summary>True when the spread would follow the same numbers here as in <paramref name="other"/>, whose believer factors are these.</summary>
+        private bool SameSpreadAs(World other)
+        {
+            if (!Same(ImposeChance, other.ImposeChance) || !Same(Threshold, other.Threshold) || !ReferenceEquals(Bridged, other.Bridged) || !ReferenceEquals(Map, other.Map))
             {
                 return false;
             }
 
-            other.Arrivals();
-            var factors = Memo.Factors!;
-            var theirs = other.Memo.Factors!;
             for (var i = 0; i < Countries.Count; i++)
             {
-                if (Countries[i].Forced != other.Countries[i].Forced || !factors[i].Equals(theirs[i]))
+                if (Countries[i].Forced != other.Countries[i].Forced)
                 {
                     return false;
                 }
@@ -530,54 +619,64 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             return true;
         }
 
-        private Dictionary<MapCountry, double> SpreadArrivals()
+        private double[] SpreadArrivals(float[] factors)
         {
             var wait = 100.0 / Math.Max(1, ImposeChance);
             var growth = Math.Log(Threshold);
-            var arrival = new Dictionary<MapCountry, double>();
-            var leave = new PriorityQueue<CountryView, double>();
-            var views = new Dictionary<MapCountry, CountryView>();
-            foreach (var country in Countries)
+            var count = Countries.Count;
+            var arrival = new double[count];
+            var known = new bool[count];
+            var leave = Map.Queue;
+            leave.Clear();
+            for (var i = 0; i < count; i++)
             {
-                views[country.Country] = country;
+                var country = Countries[i];
                 var c = country.Country;
                 if (c.Believed || country.Forced)
                 {
-                    arrival[c] = 0;
+                    known[i] = true;
                     if (c.HasReligion || country.Forced)
                     {
                         var believers = Math.Max(country.Forced ? 10 : 1, c.BelieverCount);
-                        leave.Enqueue(country, (Math.Max(0, growth - Math.Log(believers)) / Math.Log(BelieverFactor(country))) + wait);
+                        leave.Enqueue(i, (Math.Max(0, growth - Math.Log(believers)) / Math.Log(factors[i])) + wait);
                     }
                 }
             }
 
+            var bridged = Bridged.Select(country => Map.Positions[country]).ToArray();
             var soonest = double.MaxValue;
             while (leave.TryDequeue(out var from, out var time))
             {
                 soonest = Math.Min(soonest, time);
-                var next = Neighbours[from.Country].AsEnumerable();
-                if (Bridged.Count > 0 && time <= soonest)
+                Reach(Map.Links[from], time);
+                if (bridged.Length > 0 && time <= soonest)
                 {
-                    next = next.Concat(Bridged);
-                }
-
-                foreach (var neighbour in next)
-                {
-                    if (!arrival.ContainsKey(neighbour) && neighbour.HasNotBelievedCitizen)
-                    {
-                        arrival[neighbour] = time;
-                        leave.Enqueue(views[neighbour], time + (growth / Math.Log(BelieverFactor(views[neighbour]))) + wait);
-                    }
+                    Reach(bridged, time);
                 }
             }
 
-            foreach (var country in Countries)
+            for (var i = 0; i < count; i++)
             {
-                arrival.TryAdd(country.Country, country.Country.HasNotBelievedCitizen ? Horizon : 0);
+                if (!known[i] && Countries[i].Country.HasNotBelievedCitizen)
+                {
+                    arrival[i] = Horizon;
+                }
             }
 
             return arrival;
+
+            void Reach(int[] next, double time)
+            {
+                foreach (var neighbour in next)
+                {
+                    if (!known[neighbour] && Countries[neighbour].Country.HasNotBelievedCitizen)
+                    {
+                        known[neighbour] = true;
+                        arrival[neighbour] = time;
+                        leave.Enqueue(neighbour, time + (growth / Math.Log(factors[neighbour])) + wait);
+                    }
+                }
+            }
         }
 
         /// <summary>Ticks its fanatics need, once there, to pass 99 %; the horizon when they would drain its believers.</summary>
@@ -599,7 +698,12 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             return Math.Log(0.99 * c.CitizenCount / start) / Math.Log(factor);
         }
 
-        /// <summary>The slowest country decides; a tenth of the average keeps the others in view.</summary>
+        /// <summary>Every country's <see cref="FanaticTime"/>, by position; they follow the fanatic factor alone.</summary>
+        public double[] FanaticTimes() =>
+            Memo.FanaticTimes ??= Origin is { } origin && Same(FanaticFactor, origin.FanaticFactor)
+                ? origin.FanaticTimes()
+                : [.. Countries.Select(FanaticTime)];
+
         /// <summary>
         /// Fanatics that outgrow a filling country's believers empty it for good, and a country left with
         /// fanatics and no believers can never be won: the believers survive while their factor beats the
@@ -621,12 +725,28 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             return Math.Max(0, need - (believerFactor - factor)) * DrainCost;
         }
 
-        /// <summary>Every country's <see cref="Drain"/>, in the order of <see cref="Countries"/>.</summary>
-        private double[] Drains() => Memo.Drains ??= [.. Countries.Select(Drain)];
+        /// <summary>Every country's <see cref="Drain"/>, by position; they follow the fanatic and believer factors alone.</summary>
+        private double[] Drains() =>
+            Memo.Drains ??= Origin is { } origin && Same(FanaticFactor, origin.FanaticFactor) && ReferenceEquals(Factors(), origin.Factors())
+                ? origin.Drains()
+                : [.. Countries.Select(Drain)];
 
-        public double TimeToWin(Dictionary<MapCountry, double> arrivals)
+        /// <summary>The slowest country decides; a tenth of the average keeps the others in view.</summary>
+        public double TimeToWin() =>
+            Memo.TimeToWin ??= Origin is { } origin && ReferenceEquals(Arrivals(), origin.Arrivals()) && ReferenceEquals(FanaticTimes(), origin.FanaticTimes()) && ReferenceEquals(Drains(), origin.Drains())
+                ? origin.TimeToWin()
+                : SlowestWin();
+
+        private double SlowestWin()
         {
-            var times = Countries.Select(country => Math.Min(Horizon, arrivals[country.Country] + FanaticTime(country))).ToList();
+            var arrivals = Arrivals();
+            var fanaticTimes = FanaticTimes();
+            var times = new double[Countries.Count];
+            for (var i = 0; i < times.Length; i++)
+            {
+                times[i] = Math.Min(Horizon, arrivals[i] + fanaticTimes[i]);
+            }
+
             var drains = 0.0;
             foreach (var drain in Drains())
             {
@@ -637,7 +757,17 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         }
 
         /// <summary>Ticks until atheism fills its pool, following the world's fanatic share as it rises.</summary>
-        public double TimeToLose(Dictionary<MapCountry, double> arrivals)
+        public double TimeToLose() =>
+            Memo.TimeToLose ??= Origin is { } origin && SameRaceAs(origin) ? origin.TimeToLose() : Race();
+
+        /// <summary>True when atheism's race would follow the same numbers here as in <paramref name="other"/>.</summary>
+        private bool SameRaceAs(World other) =>
+            ReferenceEquals(Arrivals(), other.Arrivals()) && ReferenceEquals(Drains(), other.Drains())
+            && Detected == other.Detected && Year == other.Year && Same(FanaticFactor, other.FanaticFactor) && Same(Austerity, other.Austerity)
+            && Same(BelieverShare, other.BelieverShare) && Same(DetectionBonus, other.DetectionBonus) && Same(Progress, other.Progress)
+            && Same(Citizens, other.Citizens) && Same(PaceBase, other.PaceBase) && Same(Pool, other.Pool);
+
+        private double Race()
         {
             var wait = 0.0;
             if (!Detected)
@@ -647,6 +777,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             }
 
             // Per country: when its fanatics start growing (never, when drained), from how many, up to how many.
+            var arrivals = Arrivals();
             var count = Countries.Count;
             var starts = new double[count];
             var idle = new double[count];
@@ -657,7 +788,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             for (var i = 0; i < count; i++)
             {
                 var c = Countries[i].Country;
-                starts[i] = drains[i] > 0 ? double.PositiveInfinity : arrivals[c];
+                starts[i] = drains[i] > 0 ? double.PositiveInfinity : arrivals[i];
                 idle[i] = Math.Min(c.CitizenCount, Math.Max(0, c.EnlightmentCount));
                 seeds[i] = Math.Max(1, c.EnlightmentCount);
                 caps[i] = c.CitizenCount;
