@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tavelin.Engine.Rendering;
 using Tavelin.Engine.Scenes;
 
@@ -11,5 +12,27 @@ public abstract class Collider : Component
     /// <summary>A collider switched off lets rays and presses through to what lies behind it.</summary>
     public bool Enabled { get; set; } = true;
 
+    // Kept by the scene's collider index: which index holds it, where, and its place in the live list.
+    internal ColliderIndex? Index { get; set; }
+
+    internal int IndexSlot { get; set; }
+
+    internal int IndexLeaf { get; set; }
+
+    internal int IndexOrder { get; set; }
+
+    internal int IndexSeen { get; set; }
+
     public abstract bool Raycast(Ray ray, out float distance);
+
+    /// <summary>
+    /// A world-space box outside which <see cref="Raycast"/> never hits, tested with <see cref="RayBox"/>; none for a
+    /// shape every ray must try.
+    /// </summary>
+    internal virtual bool TryGetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        min = default;
+        max = default;
+        return false;
+    }
 }

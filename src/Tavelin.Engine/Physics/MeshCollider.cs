@@ -27,6 +27,7 @@ public sealed class MeshCollider : Collider
         {
             _mesh = value;
             _cached = false;
+            Index?.OnReshaped(this);
             if (value is null || value.Vertices.Length == 0)
             {
                 return;
@@ -51,7 +52,7 @@ public sealed class MeshCollider : Collider
         }
 
         Refresh();
-        if (!HitsWorldBounds(ray))
+        if (!RayBox.Hits(ray, _worldMin, _worldMax))
         {
             return false;
         }
@@ -81,6 +82,21 @@ public sealed class MeshCollider : Collider
         }
 
         distance = Vector3.Distance(ray.Origin, Vector3.Transform(local.GetPoint(best), _toWorld));
+        return true;
+    }
+
+    internal override bool TryGetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        if (_mesh is null || _mesh.Indices.Length == 0)
+        {
+            min = default;
+            max = default;
+            return false;
+        }
+
+        Refresh();
+        min = _worldMin;
+        max = _worldMax;
         return true;
     }
 
@@ -114,39 +130,6 @@ public sealed class MeshCollider : Collider
         _worldMax += slack;
         _cachedStamp = stamp;
         _cached = true;
-    }
-
-    private bool HitsWorldBounds(Ray ray)
-    {
-        var tMin = 0f;
-        var tMax = float.PositiveInfinity;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var o = ray.Origin[axis];
-            var d = ray.Direction[axis];
-            var lo = _worldMin[axis];
-            var hi = _worldMax[axis];
-            if (d == 0f)
-            {
-                if (o < lo || o > hi)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var t1 = (lo - o) / d;
-            var t2 = (hi - o) / d;
-            tMin = MathF.Max(tMin, MathF.Min(t1, t2));
-            tMax = MathF.Min(tMax, MathF.Max(t1, t2));
-            if (tMin > tMax)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     private bool HitsBounds(Ray ray)

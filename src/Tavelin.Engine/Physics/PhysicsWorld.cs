@@ -3,15 +3,15 @@ using Tavelin.Engine.Rendering;
 
 namespace Tavelin.Engine.Physics;
 
-/// <summary>Ray casts against the active colliders of the loaded scenes.</summary>
+/// <summary>Ray casts against the active colliders of the loaded scenes, found through the scene's collider index.</summary>
 public static class PhysicsWorld
 {
-    /// <summary>The nearest hit along the ray, of any priority.</summary>
+    /// <summary>The nearest hit along the ray, of any priority; of equally near hits, the collider created first.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit)
     {
         hit = default;
         var found = false;
-        var colliders = Colliders();
+        var colliders = Candidates(ray);
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
@@ -29,7 +29,7 @@ public static class PhysicsWorld
     public static List<RaycastHit> RaycastAll(Ray ray)
     {
         var hits = new List<RaycastHit>();
-        foreach (var collider in Colliders())
+        foreach (var collider in Candidates(ray))
         {
             if (collider.Enabled && collider.Raycast(ray, out var distance))
             {
@@ -43,6 +43,6 @@ public static class PhysicsWorld
         return hits;
     }
 
-    private static IReadOnlyList<Collider> Colliders() =>
-        EngineHost.Current?.Scenes.LiveComponents<Collider>() ?? [];
+    private static IReadOnlyList<Collider> Candidates(Ray ray) =>
+        EngineHost.Current?.Scenes.Colliders.Candidates(ray) ?? [];
 }

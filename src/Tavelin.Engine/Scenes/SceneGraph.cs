@@ -1,3 +1,5 @@
+using Tavelin.Engine.Physics;
+
 namespace Tavelin.Engine.Scenes;
 
 /// <summary>
@@ -17,6 +19,7 @@ public sealed class SceneGraph
     private int _batchDepth;
     private int _destroyedSinceCompact;
     private int _componentsAdded;
+    private ColliderIndex? _colliders;
 
     public Scene? ActiveScene { get; private set; }
 
@@ -24,6 +27,9 @@ public sealed class SceneGraph
     public int HierarchyVersion { get; private set; }
 
     internal Ui.UiTree Ui { get; } = new();
+
+    /// <summary>What rays find their colliders through; made on the first ray, it follows the scene from then on.</summary>
+    internal ColliderIndex Colliders => _colliders ??= new ColliderIndex(this);
 
     public string? PendingScene { get; private set; }
 
@@ -154,6 +160,8 @@ public sealed class SceneGraph
     }
 
     internal void MarkHierarchyChanged() => HierarchyVersion++;
+
+    internal void OnTransformChanged(Transform transform) => _colliders?.OnMoved(transform);
 
     internal void OnActiveChanged(SceneObject sceneObject, bool active)
     {

@@ -19,7 +19,7 @@ public sealed class Transform
     internal Transform(SceneObject owner)
     {
         Owner = owner;
-        Touch();
+        Stamp = Interlocked.Increment(ref s_lastStamp);
     }
 
     public SceneObject Owner { get; }
@@ -173,7 +173,11 @@ public sealed class Transform
         Touch();
     }
 
-    private void Touch() => Stamp = Interlocked.Increment(ref s_lastStamp);
+    private void Touch()
+    {
+        Stamp = Interlocked.Increment(ref s_lastStamp);
+        Owner.OwnerGraph.OnTransformChanged(this);
+    }
 
     private static Quaternion FromEulerDegrees(Vector3 degrees)
     {

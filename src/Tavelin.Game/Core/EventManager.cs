@@ -37,7 +37,7 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
 
         // The bus outlives every scene: an entry left here would keep its receiver reachable for good.
         _actions.Remove(eventDelegate);
-        list.RemoveLast(wrapper);
+        list.Remove(wrapper);
     }
 
     public void DispatchEvent(BaseEvent baseEvent)
@@ -82,30 +82,70 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
     /// <summary>
     /// A dispatch walks the array it started with while handlers come and go. The array is made afresh only when a
     /// dispatch finds the list changed, so a scene registering thousands of handlers copies them once, not once each.
+    /// A removal leaves a hole that later removals close up in one pass, so a scene letting go of thousands of
+    /// handlers neither searches the list nor shifts it once per handler.
     /// </summary>
     private sealed class HandlerList
     {
-        private readonly List<Action<BaseEvent>> _handlers = [];
+        private readonly List<Action<BaseEvent>?> _handlers = [];
+        private readonly Dictionary<Action<BaseEvent>, int> _places = new(ReferenceEqualityComparer.Instance);
+        private int _holes;
         private Action<BaseEvent>[]? _snapshot = [];
 
-        public Action<BaseEvent>[] Snapshot => _snapshot ??= [.. _handlers];
+        public Action<BaseEvent>[] Snapshot => _snapshot ??= Live();
 
         public void Append(Action<BaseEvent> wrapper)
         {
+            _places[wrapper] = _handlers.Count;
             _handlers.Add(wrapper);
             _snapshot = null;
         }
 
-        public void RemoveLast(Action<BaseEvent> wrapper)
+        public void Remove(Action<BaseEvent> wrapper)
         {
-            var index = _handlers.LastIndexOf(wrapper);
-            if (index < 0)
+            if (!_places.Remove(wrapper, out var index))
             {
                 return;
             }
 
-            _handlers.RemoveAt(index);
+            _handlers[index] = null;
+            _holes++;
             _snapshot = null;
+            if (_holes * 2 > _handlers.Count)
+            {
+                CloseHoles();
+            }
+        }
+
+        private Action<BaseEvent>[] Live()
+        {
+            var live = new Action<BaseEvent>[_handlers.Count - _holes];
+            var next = 0;
+            foreach (var handler in _handlers)
+            {
+                if (handler is not null)
+                {
+                    live[next++] = handler;
+                }
+            }
+
+            return live;
+        }
+
+        private void CloseHoles()
+        {
+            var kept = 0;
+            for (var i = 0; i < _handlers.Count; i++)
+            {
+                if (_handlers[i] is { } handler)
+                {
+                    _handlers[kept] = handler;
+                    _places[handler] = kept++;
+                }
+            }
+
+            _handlers.RemoveRange(kept, _handlers.Count - kept);
+            _holes = 0;
         }
     }
 }

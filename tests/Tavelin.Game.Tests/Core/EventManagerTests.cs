@@ -64,6 +64,25 @@ public sealed class EventManagerTests : IDisposable
         Assert.Equal(before, Bus.WrapperCount);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(50)]
+    public void HandlersLeftAfterManyRemovalsRunInRegistrationOrderAndANewOneComesLast(int keepEvery)
+    {
+        var handlers = Enumerable.Range(0, 100).Select(i => new Named(i.ToString(), _calls)).ToList();
+        handlers.ForEach(handler => Bus.AddEventListener<TimeEvent>(handler.OnTimeEvent));
+        var removed = handlers.Where((_, i) => i % keepEvery != 0).ToList();
+        removed.ForEach(handler => Bus.RemoveEventListener<TimeEvent>(handler.OnTimeEvent));
+        Bus.AddEventListener<TimeEvent>(removed[0].OnTimeEvent);
+
+        Bus.DispatchEvent(Tick());
+
+        var kept = Enumerable.Range(0, 100).Where(i => i % keepEvery == 0).Select(i => i.ToString());
+        Assert.Equal([.. kept, "1"], _calls);
+        Assert.Equal(_calls.Count, Bus.CountListeners<TimeEvent>());
+    }
+
     [Fact]
     public void OnlyTheExactRunTimeClassIsDelivered()
     {
