@@ -4,6 +4,7 @@ using Tavelin.Engine.Hosting;
 using Tavelin.Engine.Services;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
+using Tavelin.Game.Flow;
 using Tavelin.Game.Scenes;
 using Tavelin.Game.World;
 
@@ -12,6 +13,8 @@ namespace Tavelin.Benchmarks;
 /// <summary>
 /// One headless frame mid-game, drawn to the recording graphics, with the full game screen and without it: the
 /// difference is what the screen costs per frame (layout, hit-testing, text, its per-frame checks and drawing).
+/// With the screen the tutorial's first step holds the clock; without it the clock runs until the world ends, early
+/// in a run of this length, so both mostly measure steady frames: no tick, nothing coming or going.
 /// </summary>
 [MemoryDiagnoser]
 public class GameScreenBenchmarks
@@ -49,7 +52,12 @@ public class GameScreenBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        var clock = TimeController.Instance;
+        Console.WriteLine($"// With the screen {Screen}: the clock stood at tick {clock.CurrentTick} (paused {clock.Pause}, blocked {clock.Blocked})");
+        _host.Dispose();
+    }
 
     [Benchmark]
     public void Frame() => _host.RunFrame();

@@ -178,10 +178,11 @@ public sealed unsafe class RaylibBackend : IBackend
             }
         }
 
-        var typed = new System.Text.StringBuilder();
+        // Most frames type nothing: the builder is made only for a frame that does.
+        System.Text.StringBuilder? typed = null;
         for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
         {
-            typed.Append(char.ConvertFromUtf32(codepoint));
+            (typed ??= new System.Text.StringBuilder()).Append(char.ConvertFromUtf32(codepoint));
         }
 
         List<Touch>? touches = null;
@@ -202,7 +203,7 @@ public sealed unsafe class RaylibBackend : IBackend
             Raylib.GetMouseWheelMove(),
             _keysDown.ToArray(),
             touches,
-            typed.Length > 0 ? typed.ToString() : null,
+            typed?.ToString(),
             PointerTapped: TappedBetweenFrames(held),
             KeysRepeated: _keysRepeated.Count > 0 ? _keysRepeated.ToArray() : null,
             KeysTapped: _keysTapped.Count > 0 ? _keysTapped.ToArray() : null);

@@ -313,7 +313,8 @@ public sealed class SceneGraph
             return (List<T>)cached.Items;
         }
 
-        var items = new List<T>();
+        // Sized as the last list: changes seldom move the count far, so the new list grows no arrays on the way.
+        var items = new List<T>(cached is null ? 0 : ((List<T>)cached.Items).Count);
         foreach (var component in _live)
         {
             if (component is T match && component.IsActiveAndCreated)

@@ -14,6 +14,8 @@ public sealed class UiRect : Component
 {
     private int _sortOrder;
     private bool _clipChildren;
+    private IUiDrawable[] _drawables = [];
+    private int _drawablesOf = -1;
 
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
@@ -145,6 +147,54 @@ public sealed class UiRect : Component
         }
 
         return scale;
+    }
+
+    /// <summary>
+    /// The object's drawable components. An object's components are only ever added to (and all dropped when it is
+    /// destroyed), so the list is gathered again only when their number changed: the UI tree is rebuilt often.
+    /// </summary>
+    internal IUiDrawable[] Drawables
+    {
+        get
+        {
+            var components = SceneObject.Components;
+            if (components.Count != _drawablesOf)
+            {
+                _drawablesOf = components.Count;
+                _drawables = Gather(components);
+            }
+
+            return _drawables;
+        }
+    }
+
+    private static IUiDrawable[] Gather(IReadOnlyList<Component> components)
+    {
+        var count = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IUiDrawable)
+            {
+                count++;
+            }
+        }
+
+        if (count == 0)
+        {
+            return [];
+        }
+
+        var drawables = new IUiDrawable[count];
+        count = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IUiDrawable drawable)
+            {
+                drawables[count++] = drawable;
+            }
+        }
+
+        return drawables;
     }
 
     private void Touch()

@@ -116,9 +116,10 @@ internal sealed class UiTree
             return;
         }
 
-        foreach (var child in node.Transform.Children)
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectRoots(child.Owner);
+            CollectRoots(children[i].Owner);
         }
     }
 
@@ -136,41 +137,14 @@ internal sealed class UiTree
             index = _order.Count;
             _order.Add(rect);
             _parents.Add(parentIndex);
-            _drawables.Add(DrawablesOf(node));
+            _drawables.Add(rect.Drawables);
         }
 
-        foreach (var child in node.Transform.Children)
+        // By index: a foreach over the interface would allocate an enumerator per node of every rebuild.
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectTree(child.Owner, index);
+            CollectTree(children[i].Owner, index);
         }
-    }
-
-    private static IUiDrawable[] DrawablesOf(SceneObject node)
-    {
-        var count = 0;
-        foreach (var component in node.Components)
-        {
-            if (component is IUiDrawable)
-            {
-                count++;
-            }
-        }
-
-        if (count == 0)
-        {
-            return [];
-        }
-
-        var drawables = new IUiDrawable[count];
-        count = 0;
-        foreach (var component in node.Components)
-        {
-            if (component is IUiDrawable drawable)
-            {
-                drawables[count++] = drawable;
-            }
-        }
-
-        return drawables;
     }
 }

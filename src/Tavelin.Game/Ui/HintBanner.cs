@@ -12,6 +12,10 @@ namespace Tavelin.Game.Ui;
 /// </summary>
 public sealed class HintBanner : Component
 {
+    // Made once: the banner asks for the key every frame while a power waits for its target.
+    private static readonly Dictionary<ActiveAbilityType, string> PowerHintKeys =
+        Enum.GetValues<ActiveAbilityType>().ToDictionary(type => type, type => "Hint_" + type);
+
     private UiText _text = null!;
     private SceneObject _cancel = null!;
     private SceneObject _banner = null!;
@@ -47,7 +51,7 @@ public sealed class HintBanner : Component
         {
             null => null,
             ActiveAbilityType.Bifrost when powers.FirstCountry is not null => "Hint_BifrostSecond",
-            { } type => "Hint_" + type,
+            { } type => PowerHintKeys.TryGetValue(type, out var key) ? key : "Hint_" + type,
         };
     }
 

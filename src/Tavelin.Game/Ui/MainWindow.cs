@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Text;
 using Tavelin.Engine.Routines;
 using Tavelin.Engine.Scenes;
 using Tavelin.Engine.Services;
@@ -69,23 +68,30 @@ public sealed partial class MainWindow : BaseWindow, IShowsCountry
 
     public float FanaticCoeff => _fanaticCoeff;
 
+    /// <summary>Digits in groups of three from the right, each group (the first too) followed by the separator.</summary>
     public static string SplitNumber(long number, char splitSymbol = ' ')
     {
-        var text = number.ToString(CultureInfo.InvariantCulture);
-        var groups = new List<string>();
-        while (text.Length > 3)
+        // Built on the stack: the counters call this for every step of their animation, so only the result is allocated.
+        Span<char> digits = stackalloc char[20];
+        number.TryFormat(digits, out var length, provider: CultureInfo.InvariantCulture);
+        var head = length;
+        while (head > 3)
         {
-            groups.Add(text[^3..]);
-            text = text[..^3];
+            head -= 3;
         }
 
-        var result = new StringBuilder(text).Append(splitSymbol);
-        for (var i = groups.Count - 1; i >= 0; i--)
+        Span<char> result = stackalloc char[40];
+        digits[..head].CopyTo(result);
+        var count = head;
+        result[count++] = splitSymbol;
+        for (var i = head; i < length; i += 3)
         {
-            result.Append(groups[i]).Append(splitSymbol);
+            digits.Slice(i, 3).CopyTo(result[count..]);
+            count += 3;
+            result[count++] = splitSymbol;
         }
 
-        return result.ToString();
+        return new string(result[..count]);
     }
 
     /// <summary>The believer bar's rule: full above 97 %, otherwise at least 3 % while anyone believes.</summary>
