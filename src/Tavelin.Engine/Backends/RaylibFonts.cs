@@ -6,7 +6,8 @@ namespace Tavelin.Engine.Backends;
 
 /// <summary>
 /// One atlas per face and pixel size in use, loaded on first use (on the window's thread), so text is drawn at
-/// the size it was rasterised at. Widths come from one reference atlas per face, summed in managed code.
+/// the size it was rasterised at. Widths come from each face's glyphs at a reference size, summed in managed code.
+/// Each face's file is read once and kept, since every atlas is made from it.
 /// </summary>
 internal sealed unsafe class RaylibFonts
 {
@@ -15,6 +16,7 @@ internal sealed unsafe class RaylibFonts
     private readonly int[] _codepoints;
     private readonly Dictionary<(int Size, bool Bold), Font> _atlases = [];
     private readonly FaceWidths[] _widths = new FaceWidths[2];
+    private readonly byte[]?[] _files;
 
     /// <param name="set">The faces and their characters.</param>
     /// <param name="widths">Each face's widths as <see cref="ReadWidths"/> gave them.</param>
@@ -22,6 +24,7 @@ internal sealed unsafe class RaylibFonts
     {
         _set = set;
         _codepoints = [.. set.Codepoints];
+        _files = [widths[0]?.File, widths[1]?.File];
         for (var face = 0; face < 2; face++)
         {
             _widths[face] = widths[face] ?? FromAtlas(Atlas(ReferenceSize, bold: face == 1));
@@ -82,15 +85,15 @@ internal sealed unsafe class RaylibFonts
             return font;
         }
 
-        var path = bold ? _set.BoldPath : _set.RegularPath;
-        if (File.Exists(path))
+        // Each face's file was read once, with its widths; every atlas is made from those bytes.
+        if (_files[bold ? 1 : 0] is { } file)
         {
-            font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
+            font = Raylib.LoadFontFromMemory(".ttf", file, size, _codepoints, _codepoints.Length);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
         else
         {
-            Log.Error($"Font not found: {path}; using raylib's built-in font, which has no Cyrillic.");
+            Log.Error($"Font not found: {(bold ? _set.BoldPath : _set.RegularPath)}; using raylib's built-in font, which has no Cyrillic.");
             font = Raylib.GetFontDefault();
         }
 
@@ -125,7 +128,7 @@ internal sealed unsafe class RaylibFonts
                     advances[glyph.Value] = Advance(glyph, glyph.Image.Width);
                 }
 
-                return FaceWidths.Of(advances);
+                return FaceWidths.Of(advances, data);
             }
             finally
             {
@@ -144,15 +147,18 @@ internal sealed unsafe class RaylibFonts
             advances[glyph.Value] = Advance(glyph, font.Recs[i].Width) * scale;
         }
 
-        return FaceWidths.Of(advances);
+        return FaceWidths.Of(advances, file: null);
     }
 
     // The same rule raylib's own measuring uses: the advance, or the glyph's width when the advance is 0.
     private static float Advance(GlyphInfo glyph, float width) => glyph.AdvanceX != 0 ? glyph.AdvanceX : width + glyph.OffsetX;
 
-    /// <summary>One face's advance per codepoint at the reference size, and what a character it lacks advances.</summary>
-    public sealed record FaceWidths(Dictionary<int, float> Advances, float Fallback)
+    /// <summary>
+    /// One face's advance per codepoint at the reference size, what a character it lacks advances, and the face's
+    /// file (none for the built-in font).
+    /// </summary>
+    public sealed record FaceWidths(Dictionary<int, float> Advances, float Fallback, byte[]? File)
     {
-        public static FaceWidths Of(Dictionary<int, float> advances) => new(advances, advances.GetValueOrDefault('?', ReferenceSize * 0.5f));
+        public static FaceWidths Of(Dictionary<int, float> advances, byte[]? file) => new(advances, advances.GetValueOrDefault('?', ReferenceSize * 0.5f), file);
     }
 }
