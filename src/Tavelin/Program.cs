@@ -56,7 +56,7 @@ try
         Platform.Store = KeyValueStore.Open(settingsDir);
     }
 
-    using (StartTimes.Measure("localization"))
+    using (StartTimes.Measure("waiting for the texts"))
     {
         Platform.Localization = reads.Localization();
     }

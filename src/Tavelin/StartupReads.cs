@@ -29,10 +29,17 @@ internal sealed class StartupReads
         }
 
         _glyphs = Task.Run(async () => GlyphSet.For((await _localization.ConfigureAwait(false)).AllTexts()));
-        _audio = Task.Run(AudioConfig.Load);
+        _audio = Task.Run(ReadAudio);
         if (menuFirst)
         {
-            _menuMap = Task.Run(async () => WorldMap.Load(await _localization.ConfigureAwait(false)));
+            // After the audio, on the same thread: the JSON library's start is paid once, not twice side by side.
+            _menuMap = Task.Run(async () =>
+            {
+                await ((Task)_audio).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+                var localization = await _localization.ConfigureAwait(false);
+                using var section = StartTimes.Measure("reading the map");
+                return WorldMap.Load(localization);
+            });
         }
     }
 
@@ -51,8 +58,15 @@ internal sealed class StartupReads
         return read?.GetAwaiter().GetResult();
     }
 
+    private static AudioConfig ReadAudio()
+    {
+        using var section = StartTimes.Measure("reading the audio settings");
+        return AudioConfig.Load();
+    }
+
     private static Localization ReadLocalization()
     {
+        using var section = StartTimes.Measure("reading the texts");
         var localization = Tavelin.Engine.Services.Localization.Load(AssetPaths.Localization);
         localization.CheckComplete(CommandLine.Languages);
         return localization;
