@@ -42,11 +42,12 @@ public sealed class RoutineScheduler
 
     public void StopAll(Component owner)
     {
-        foreach (var routine in _routines.ToArray())
+        // From the end, so stopping (which only takes the routine off the list) moves nothing still to be seen.
+        for (var i = _routines.Count - 1; i >= 0; i--)
         {
-            if (routine.Owner == owner)
+            if (_routines[i].Owner == owner)
             {
-                Stop(routine);
+                Stop(_routines[i]);
             }
         }
     }

@@ -75,6 +75,7 @@ public abstract class Component
         }
 
         IsActiveNow = true;
+        SceneObject.OwnerGraph.OnLiveChanged(this);
         OnActivate();
     }
 
@@ -88,6 +89,7 @@ public abstract class Component
         }
 
         IsActiveNow = false;
+        SceneObject.OwnerGraph.OnLiveChanged(this);
         OnDeactivate();
     }
 

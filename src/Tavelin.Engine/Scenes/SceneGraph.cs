@@ -14,6 +14,7 @@ public sealed class SceneGraph
     private readonly List<Component> _pendingCreate = [];
     private List<Component> _pendingStart = [];
     private readonly Dictionary<Type, LiveList> _liveByType = [];
+    private readonly List<LiveList> _liveLists = [];
     private readonly Dictionary<Type, FoundActive> _foundByType = [];
     private List<Component> _startsDue = [];
     private int _batchDepth;
@@ -302,13 +303,15 @@ public sealed class SceneGraph
     }
 
     /// <summary>
-    /// Active components of the class that take part in frames, in creation order. The list is kept until the
-    /// hierarchy changes, so asking every frame walks nothing; a change makes a new list, so one being walked stays whole.
+    /// Active components of the class that take part in frames, in creation order. The list is kept until a
+    /// component of the class is switched on or off (which creation, activation, deactivation and destruction do), so
+    /// asking every frame walks nothing and changes to other classes leave it alone; a change makes a new list, so one
+    /// being walked stays whole.
     /// </summary>
     public IReadOnlyList<T> LiveComponents<T>()
         where T : class
     {
-        if (_liveByType.TryGetValue(typeof(T), out var cached) && cached.Version == HierarchyVersion)
+        if (_liveByType.TryGetValue(typeof(T), out var cached) && !cached.Stale)
         {
             return (List<T>)cached.Items;
         }
@@ -323,8 +326,29 @@ public sealed class SceneGraph
             }
         }
 
-        _liveByType[typeof(T)] = new LiveList(HierarchyVersion, items);
+        if (cached is null)
+        {
+            cached = new LiveList(typeof(T));
+            _liveByType[typeof(T)] = cached;
+            _liveLists.Add(cached);
+        }
+
+        cached.Items = items;
+        cached.Stale = false;
         return items;
+    }
+
+    /// <summary>A component came into or left the frames: the live lists of its classes are made again when next asked for.</summary>
+    internal void OnLiveChanged(Component component)
+    {
+        for (var i = 0; i < _liveLists.Count; i++)
+        {
+            var list = _liveLists[i];
+            if (!list.Stale && list.Class.IsInstanceOfType(component))
+            {
+                list.Stale = true;
+            }
+        }
     }
 
     /// <summary>The first of <see cref="LiveComponents{T}"/>, or none.</summary>
@@ -444,7 +468,14 @@ public sealed class SceneGraph
         return components;
     }
 
-    private sealed record LiveList(int Version, object Items);
+    private sealed class LiveList(Type liveClass)
+    {
+        public Type Class { get; } = liveClass;
+
+        public object Items { get; set; } = null!;
+
+        public bool Stale { get; set; }
+    }
 
     private sealed class FoundActive
     {
