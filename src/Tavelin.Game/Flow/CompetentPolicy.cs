@@ -51,6 +51,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
     private const double DrainCost = 20000;
 
     private readonly HashSet<MapCountry> _messaged = [];
+    private Map? _map;
     private int _lastPoints = -1;
     private int _lastYear = int.MinValue;
 
@@ -64,7 +65,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
         _lastPoints = Points;
         _lastYear = year;
-        var world = World.Read();
+        var world = Read();
         if (world.Countries.Count == 0)
         {
             return;
@@ -72,7 +73,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
         for (var purchases = 0; purchases < 4 && Act(world); purchases++)
         {
-            world = World.Read();
+            world = Read();
         }
     }
 
@@ -82,12 +83,20 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
     /// </summary>
     public override MapCountry ChooseStart()
     {
-        var world = World.Read();
+        var world = Read();
         var big = world.Countries.Where(country => country.Country.CitizenCount >= StartCitizens && world.Neighbours[country.Country].Count >= 3).ToList();
         return (big.Count > 0 ? big : world.Countries)
             .OrderByDescending(country => Math.Round(world.BelieverFactor(country), 2))
             .ThenByDescending(country => country.Country.CitizenCount)
             .First().Country;
+    }
+
+    /// <summary>The world as it stands, on the map of the last look while no border or trait has changed.</summary>
+    private World Read()
+    {
+        var world = World.Read(_map);
+        _map = world.Map;
+        return world;
     }
 
     /// <summary>Takes the best affordable choice, or saves for a better one; true when something was done.</summary>
@@ -261,7 +270,8 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
     private static double Weigh(World world)
     {
         var win = world.TimeToWin();
-        return -win - (AtheismWeight * Math.Max(0, win + Cushion - world.TimeToLose()));
+        var cushioned = win + Cushion;
+        return -win - (AtheismWeight * Math.Max(0, cushioned - world.TimeToLose(cushioned)));
     }
 
     internal static float Expected(ValueSelector selector) =>
@@ -274,8 +284,13 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
     {
         private static readonly int FeatureCount = Enum.GetValues<CountryFeatures>().Max(feature => (int)feature) + 1;
 
+        private readonly List<MapCountry> _countries;
+        private readonly (int Count, int Links, int Features) _size;
+
         public Map(List<MapCountry> countries)
         {
+            _countries = countries;
+            _size = Size(countries);
             var registry = CountryController.Instance;
             Neighbours = countries.ToDictionary(country => country, country => registry.GetCountriesByID([.. country.PareCountries]));
             Positions = [];
@@ -290,6 +305,21 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
         /// <summary>Every country's neighbours over borders, sea links and bridges.</summary>
         public Dictionary<MapCountry, List<MapCountry>> Neighbours { get; }
+
+        /// <summary>True while it is still the map of <paramref name="countries"/>: borders only grow (bridges add them) and traits are set once.</summary>
+        public bool Fits(List<MapCountry> countries) => ReferenceEquals(countries, _countries) && Size(countries) == _size;
+
+        private static (int Count, int Links, int Features) Size(List<MapCountry> countries)
+        {
+            var (links, features) = (0, 0);
+            foreach (var country in countries)
+            {
+                links += country.PareCountries.Count;
+                features += country.MapCountryFeatures.Count;
+            }
+
+            return (countries.Count, links, features);
+        }
 
         public Dictionary<MapCountry, int> Positions { get; }
 
@@ -344,7 +374,8 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
         public double? TimeToWin { get; set; }
 
-        public double? TimeToLose { get; set; }
+        /// <summary>Atheism's race, run until the tick it was asked about: exact below that tick, a lower bound from it on.</summary>
+        public (double Ticks, double Until)? TimeToLose { get; set; }
 
         public double? Lead { get; set; }
 
@@ -413,7 +444,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
         public Memo Memo => _memo is { } memo && ReferenceEquals(memo.Owner, this) ? memo : _memo = new Memo(this);
 
-        public static World Read()
+        public static World Read(Map? known)
         {
             var religion = ReligionController.Instance;
             var countries = CountryController.Instance;
@@ -425,7 +456,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             var traits = religion.CountryModifierByType.Where(pair => (int)pair.Key >= 3).ToDictionary(pair => pair.Key, pair => pair.Value);
             var table = Map.Table(traits);
             var config = religion.ReligionConfig;
-            var map = new Map(countries.MapCountries);
+            var map = known is { } same && same.Fits(countries.MapCountries) ? same : new Map(countries.MapCountries);
             return new World
             {
                 Countries = [.. countries.MapCountries.Select((country, i) => new CountryView(country, map.TraitSum(i, table), country.Penalty >= 0f && map.TraitSum(i, table) < 0f, false))],
@@ -757,8 +788,20 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         }
 
         /// <summary>Ticks until atheism fills its pool, following the world's fanatic share as it rises.</summary>
-        public double TimeToLose() =>
-            Memo.TimeToLose ??= Origin is { } origin && SameRaceAs(origin) ? origin.TimeToLose() : Race();
+        /// <remarks>
+        /// Only whether atheism comes before <paramref name="until"/>, and when, counts: from that tick on, any
+        /// tick not before it stands for the rest of the race, as the race can only end later.
+        /// </remarks>
+        public double TimeToLose(double until)
+        {
+            if (Memo.TimeToLose is not { } known || (known.Ticks >= known.Until && known.Ticks < until))
+            {
+                known = (Origin is { } origin && SameRaceAs(origin) ? origin.TimeToLose(until) : Race(until), until);
+                Memo.TimeToLose = known;
+            }
+
+            return known.Ticks;
+        }
 
         /// <summary>True when atheism's race would follow the same numbers here as in <paramref name="other"/>.</summary>
         private bool SameRaceAs(World other) =>
@@ -767,7 +810,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             && Same(BelieverShare, other.BelieverShare) && Same(DetectionBonus, other.DetectionBonus) && Same(Progress, other.Progress)
             && Same(Citizens, other.Citizens) && Same(PaceBase, other.PaceBase) && Same(Pool, other.Pool);
 
-        private double Race()
+        private double Race(double until)
         {
             var wait = 0.0;
             if (!Detected)
@@ -778,62 +821,33 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
             // Per country: when its fanatics start growing (never, when drained), from how many, up to how many.
             var arrivals = Arrivals();
-            var count = Countries.Count;
-            var starts = new double[count];
-            var idle = new double[count];
-            var seeds = new double[count];
-            var caps = new double[count];
-            var full = new bool[count];
             var drains = Drains();
+            var count = Countries.Count;
+            var race = new AtheismRace
+            {
+                Starts = new double[count],
+                Idle = new double[count],
+                Seeds = new double[count],
+                Caps = new double[count],
+                Wait = wait,
+                Growth = Math.Log(Math.Max(1.0001, FanaticFactor)),
+                Progress = Detected ? Progress : 0,
+                Pool = Pool,
+                PaceBase = PaceBase,
+                Austerity = Austerity,
+                Citizens = Citizens,
+                Horizon = Horizon,
+            };
             for (var i = 0; i < count; i++)
             {
                 var c = Countries[i].Country;
-                starts[i] = drains[i] > 0 ? double.PositiveInfinity : arrivals[i];
-                idle[i] = Math.Min(c.CitizenCount, Math.Max(0, c.EnlightmentCount));
-                seeds[i] = Math.Max(1, c.EnlightmentCount);
-                caps[i] = c.CitizenCount;
+                race.Starts[i] = drains[i] > 0 ? double.PositiveInfinity : arrivals[i];
+                race.Idle[i] = Math.Min(c.CitizenCount, Math.Max(0, c.EnlightmentCount));
+                race.Seeds[i] = Math.Max(1, c.EnlightmentCount);
+                race.Caps[i] = c.CitizenCount;
             }
 
-            var factor = Math.Log(Math.Max(1.0001, FanaticFactor));
-            var progress = Detected ? Progress : 0;
-            const int step = 5;
-            for (var t = wait; t < Horizon; t += step)
-            {
-                var fanatics = 0.0;
-                for (var i = 0; i < count; i++)
-                {
-                    if (full[i])
-                    {
-                        fanatics += caps[i];
-                    }
-                    else if (t <= starts[i])
-                    {
-                        fanatics += idle[i];
-                    }
-                    else
-                    {
-                        // Growth only rises with t, so a country once full stays full.
-                        var grown = seeds[i] * Math.Exp(Math.Min(50, (t - starts[i]) * factor));
-                        full[i] = grown >= caps[i];
-                        fanatics += Math.Min(caps[i], grown);
-                    }
-                }
-
-                var share = Math.Truncate(fanatics / Citizens * 100);
-                var pace = PaceBase + (Austerity * (100 - share));
-                if (pace <= 0)
-                {
-                    return Horizon;
-                }
-
-                progress += pace * step;
-                if (progress >= Pool)
-                {
-                    return t;
-                }
-            }
-
-            return Horizon;
+            return race.Ticks(until);
         }
     }
 }
