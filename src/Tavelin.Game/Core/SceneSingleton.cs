@@ -48,6 +48,12 @@ public abstract class SceneSingleton<T> : Component
         }
     }
 
+    /// <summary>
+    /// The live instance when its object is active, else none; unlike <see cref="Instance"/> it neither creates,
+    /// initialises nor searches the scene, so the world may ask it as often as it likes.
+    /// </summary>
+    public static T? ActiveInstance => !IsEmpty(_instance) && _instance!.SceneObject.ActiveInHierarchy ? _instance : null;
+
     /// <summary>Whether this object is the live instance of its class.</summary>
     protected bool IsInstance => ReferenceEquals(_instance, this) && !IsDestroyed;
 

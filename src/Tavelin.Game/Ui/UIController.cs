@@ -1,4 +1,3 @@
-using Tavelin.Engine.Hosting;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
 using Tavelin.Game.World;
@@ -29,7 +28,7 @@ public sealed class UIController : SceneSingleton<UIController>
     public bool TutorialIsActive => Tutorial is { TutorialIsActive: true };
 
     /// <summary>The tutorial while it runs, for the world's parts; none without a game screen, which this never creates.</summary>
-    public static ITutorial? RunningTutorial => EngineHost.Current?.Scenes.FindActive<UIController>() is { TutorialIsActive: true } ui ? ui.Tutorial : null;
+    public static ITutorial? RunningTutorial => ActiveInstance is { TutorialIsActive: true } ui ? ui.Tutorial : null;
 
     public BaseWindow GetWindow(WindowType windowType) => _windows.First(window => window.WindowType == windowType);
 

@@ -15,6 +15,9 @@ public sealed class CountryController : SceneSingleton<CountryController>
     private Dictionary<string, int[]> _indexById = null!;
     private readonly List<int> _found = [];
 
+    // The bubble-free believer countries of the last pick, kept so a pick makes no list.
+    private readonly List<MapCountry> _free = [];
+
     // Run-time state of this game, kept off the shared event assets.
     private Dictionary<EventData, MapCountry> _eventTargets = null!;
 
@@ -153,8 +156,16 @@ public sealed class CountryController : SceneSingleton<CountryController>
         }
 
         var bubbles = BubbleController.Instance;
-        var free = _believerCountries.Where(country => !bubbles.CountryHasBubble(country)).ToList();
-        return free.Count == 0 ? null : free.PickRandom();
+        _free.Clear();
+        foreach (var country in _believerCountries)
+        {
+            if (!bubbles.CountryHasBubble(country))
+            {
+                _free.Add(country);
+            }
+        }
+
+        return _free.Count == 0 ? null : _free.PickRandom();
     }
 
     public MapCountry GetRandomCountry() => _mapCountries.PickRandom();

@@ -111,12 +111,8 @@ public sealed class EnlightenmentController : SceneSingleton<EnlightenmentContro
         }
     }
 
-    public MapCountry? GetRandomCountryWithoutBubble()
-    {
-        var bubbles = BubbleController.Instance;
-        var free = CountryController.Instance.GetBelievedCountries().Where(country => !bubbles.CountryHasBubble(country)).ToList();
-        return free.Count == 0 ? null : free.PickRandom();
-    }
+    /// <summary>A believer country with no bubble over it: the registry's own pick of that, with the same draws.</summary>
+    public MapCountry? GetRandomCountryWithoutBubble() => CountryController.Instance.GetRandomBeliverCountryWihoutBubble();
 
     protected override void Init()
     {

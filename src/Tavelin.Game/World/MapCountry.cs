@@ -38,7 +38,10 @@ public sealed class MapCountry : Component, IPressHandler
     private List<string> _pareCountries = [];
     private float _penalty;
 
-    // The spread step's neighbours, kept between ticks so a tick makes no list.
+    // The neighbours as countries, found again only when the keys change (the registry is fixed for the scene),
+    // and the spread step's candidates among them, both kept between ticks so a tick makes no list.
+    private readonly List<MapCountry> _neighbours = [];
+    private bool _neighboursFound;
     private readonly List<MapCountry> _candidates = [];
     private readonly GameRandom _random = new(0);
 
@@ -156,6 +159,7 @@ public sealed class MapCountry : Component, IPressHandler
         _thresholdImposeReligion = spread.Threshold;
         _baseChanceImposeReligion = spread.BaseChance;
         _pareCountries = [.. _data.Borders];
+        _neighboursFound = false;
         PlaceBubbleAnchor();
         _mapCountryFeatures =
         [
@@ -278,19 +282,22 @@ public sealed class MapCountry : Component, IPressHandler
     {
         var random = CreateRandom();
         var bubbles = BubbleController.Instance;
-        var candidates = _candidates;
-        CountryController.Instance.GetCountriesByID(_pareCountries, candidates);
-        var kept = 0;
-        for (var i = 0; i < candidates.Count; i++)
+        if (!_neighboursFound)
         {
-            var country = candidates[i];
+            CountryController.Instance.GetCountriesByID(_pareCountries, _neighbours);
+            _neighboursFound = true;
+        }
+
+        var candidates = _candidates;
+        candidates.Clear();
+        foreach (var country in _neighbours)
+        {
             if (country.BelieverCount <= 0 && country.CitizenCount - country.BelieverCount - country.EnlightmentCount > 0 && !bubbles.CountryHasBubble(country))
             {
-                candidates[kept++] = country;
+                candidates.Add(country);
             }
         }
 
-        candidates.RemoveRange(kept, candidates.Count - kept);
         foreach (var neighbour in candidates)
         {
             var roll = random.Range(0, 100);
@@ -312,7 +319,11 @@ public sealed class MapCountry : Component, IPressHandler
         EventManager.Instance.DispatchEvent(new CountryEvent(CountryEventType.Believed, this));
     }
 
-    public void AddPareCountry(MapCountry targetCoutnry) => _pareCountries.Add(targetCoutnry.Data.CountryID);
+    public void AddPareCountry(MapCountry targetCoutnry)
+    {
+        _pareCountries.Add(targetCoutnry.Data.CountryID);
+        _neighboursFound = false;
+    }
 
     public void AddHolyMessenger()
     {

@@ -110,6 +110,26 @@ public sealed class SingletonTests
     }
 
     [Fact]
+    public void ActiveInstanceIsTheLiveOneWhileItsObjectIsActiveAndNeverMakesOne()
+    {
+        using var app = new TestApp();
+        Probe.Reset();
+
+        Assert.Null(Probe.ActiveInstance);
+        Assert.Empty(Probe.Inits);
+
+        var probe = Probe.Instance;
+        Assert.Same(probe, Probe.ActiveInstance);
+        probe.SceneObject.SetActive(false);
+        Assert.Null(Probe.ActiveInstance);
+        probe.SceneObject.SetActive(true);
+        Assert.Same(probe, Probe.ActiveInstance);
+        SceneObject.Destroy(probe.SceneObject);
+        Assert.Null(Probe.ActiveInstance);
+        Assert.Single(Probe.Inits);
+    }
+
+    [Fact]
     public void ReadingWithoutARunningApplicationFails()
     {
         var failure = Assert.Throws<InvalidOperationException>(() => Probe.Instance);

@@ -72,6 +72,26 @@ public sealed class ValueHelperTests
         Assert.Equal(seeded, EnumerableExtension.Shuffle(items).ToArray());
     }
 
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(2, 6)]
+    [InlineData(7, 7)]
+    [InlineData(300, 8)]
+    public void AListPicksWhatTheSortedShuffleWouldAndDrawsTheSameKeys(int count, int seed)
+    {
+        using var app = new TestApp();
+        var items = Enumerable.Range(0, count).ToList();
+        var picks = new List<(int Picked, Guid Next)>();
+        foreach (var source in new IEnumerable<int>[] { items.Select(item => item), items })
+        {
+            RandomService.Seed(seed);
+            var picked = source is List<int> list ? list.PickRandom() : source.PickRandom();
+            picks.Add((picked, RandomService.Shared.NextGuid()));
+        }
+
+        Assert.Equal(picks[0], picks[1]);
+    }
+
     [Fact]
     public void PickRandomReachesEveryElement()
     {

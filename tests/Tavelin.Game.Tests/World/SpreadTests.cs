@@ -97,6 +97,21 @@ public sealed class SpreadTests : IDisposable
         Assert.Equal(offered ? ["BBB"] : [], Offered());
     }
 
+    [Fact]
+    public void ABridgeMadeAfterASpreadIsOfferedAcrossOnTheNextTick()
+    {
+        Load(threshold: 10, chance: 100);
+        _world.AAA.EnlightCountry(10);
+        _world.Tick();
+        Assert.Equal(["BBB"], Offered());
+
+        _world.AAA.AddPareCountry(_world.CCC);
+        _world.CCC.AddPareCountry(_world.AAA);
+        _world.Tick();
+
+        Assert.Equal(["BBB", "CCC"], Offered());
+    }
+
     [Theory]
     [InlineData("bubble", "AAA,CCC")]
     [InlineData("believers", "CCC")]
