@@ -17,6 +17,9 @@ public sealed class AbilityController : SceneSingleton<AbilityController>
     private List<BaseAbilityData> _abilityDatas = [];
     private List<AbilityObject> _takedAbilities = null!;
     private List<AbilityObject> _abilities = null!;
+
+    // The abilities a superstition may grant, gathered afresh for each one into a list kept for the scene.
+    private readonly List<AbilityObject> _superstitionCandidates = [];
     private Dictionary<AbilityCategory, int> _abilityCostModifier = null!;
     private int _superstitionCount;
     private int _rollbackCostModifier;
@@ -145,11 +148,16 @@ public sealed class AbilityController : SceneSingleton<AbilityController>
 
     public void GetRandomAbility()
     {
-        var candidates = _abilities
-            .Where(ability => ability.AbilityData.AbilityCategory == SuperstitionCategory)
-            .Where(ability => !ability.Purchased)
-            .Where(ability => ability.AvailableToPurchase)
-            .ToList();
+        var candidates = _superstitionCandidates;
+        candidates.Clear();
+        foreach (var ability in _abilities)
+        {
+            if (ability.AbilityData.AbilityCategory == SuperstitionCategory && !ability.Purchased && ability.AvailableToPurchase)
+            {
+                candidates.Add(ability);
+            }
+        }
+
         if (candidates.Count == 0)
         {
             return;

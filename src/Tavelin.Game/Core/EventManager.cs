@@ -42,20 +42,15 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
 
     public void DispatchEvent(BaseEvent baseEvent)
     {
-        if (!_delegates.TryGetValue(baseEvent.GetType(), out var list))
+        if (_delegates.TryGetValue(baseEvent.GetType(), out var list))
         {
-            return;
-        }
-
-        foreach (var wrapper in list.Snapshot)
-        {
-            wrapper(baseEvent);
+            list.Dispatch(baseEvent);
         }
     }
 
     /// <summary>Handlers registered for exactly this class, for diagnostics and tests.</summary>
     public int CountListeners<T>()
-        where T : BaseEvent => _delegates.TryGetValue(typeof(T), out var list) ? list.Snapshot.Length : 0;
+        where T : BaseEvent => _delegates.TryGetValue(typeof(T), out var list) ? list.Count : 0;
 
     /// <summary>The objects whose handlers of exactly this class run, in dispatch order, for diagnostics and tests.</summary>
     public IReadOnlyList<object?> Receivers<T>()
@@ -67,7 +62,7 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
         }
 
         var handlers = _actions.ToDictionary(entry => entry.Value, entry => entry.Key);
-        return [.. list.Snapshot.Select(wrapper => handlers[wrapper].Target)];
+        return [.. list.Handlers.Select(wrapper => handlers[wrapper].Target)];
     }
 
     /// <summary>Handlers the bus holds a wrapper for, over every class; a scene that has ended leaves none behind.</summary>
@@ -80,25 +75,44 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
     }
 
     /// <summary>
-    /// A dispatch walks the array it started with while handlers come and go. The array is made afresh only when a
-    /// dispatch finds the list changed, so a scene registering thousands of handlers copies them once, not once each.
-    /// A removal leaves a hole that later removals close up in one pass, so a scene letting go of thousands of
-    /// handlers neither searches the list nor shifts it once per handler.
+    /// A dispatch walks the handlers as they stood when it began, in place: nothing is copied when handlers come and
+    /// go, however many the class has. Adding writes past the end every walk started with. Removing finds the handler
+    /// by its place and marks it with the number of the last walk begun, so walks begun by then still call it and
+    /// later ones skip it; the holes are closed up when no walk is running and it is cheap (few handlers behind the
+    /// first hole, as with a bubble's countdown) or worth it (holes are most of the list, as when a scene ends).
     /// </summary>
     private sealed class HandlerList
     {
-        private readonly List<Action<BaseEvent>?> _handlers = [];
-        private readonly Dictionary<Action<BaseEvent>, int> _places = new(ReferenceEqualityComparer.Instance);
-        private int _holes;
-        private Action<BaseEvent>[]? _snapshot = [];
+        private const long Live = long.MaxValue;
 
-        public Action<BaseEvent>[] Snapshot => _snapshot ??= Live();
+        private readonly Dictionary<Action<BaseEvent>, int> _places = new(ReferenceEqualityComparer.Instance);
+        private Action<BaseEvent>?[] _handlers = [];
+        private long[] _removedAt = [];
+        private int _count;
+        private int _holes;
+        private int _firstHole;
+        private int _walks;
+        private long _started;
+
+        public int Count => _count - _holes;
+
+        public IEnumerable<Action<BaseEvent>> Handlers =>
+            _handlers.Take(_count).Where((_, i) => _removedAt[i] == Live).Select(handler => handler!);
 
         public void Append(Action<BaseEvent> wrapper)
         {
-            _places[wrapper] = _handlers.Count;
-            _handlers.Add(wrapper);
-            _snapshot = null;
+            if (_count == _handlers.Length)
+            {
+                // A walk keeps the arrays it started with, so growing into new ones is safe.
+                var size = Math.Max(4, _count * 2);
+                Array.Resize(ref _handlers, size);
+                Array.Resize(ref _removedAt, size);
+            }
+
+            _places[wrapper] = _count;
+            _handlers[_count] = wrapper;
+            _removedAt[_count] = Live;
+            _count++;
         }
 
         public void Remove(Action<BaseEvent> wrapper)
@@ -108,43 +122,61 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
                 return;
             }
 
-            _handlers[index] = null;
+            _removedAt[index] = _started;
+            _firstHole = _holes == 0 ? index : Math.Min(_firstHole, index);
             _holes++;
-            _snapshot = null;
-            if (_holes * 2 > _handlers.Count)
-            {
-                CloseHoles();
-            }
+            CloseHolesWhenCheap();
         }
 
-        private Action<BaseEvent>[] Live()
+        public void Dispatch(BaseEvent baseEvent)
         {
-            var live = new Action<BaseEvent>[_handlers.Count - _holes];
-            var next = 0;
-            foreach (var handler in _handlers)
+            var handlers = _handlers;
+            var removedAt = _removedAt;
+            var count = _count;
+            var walk = ++_started;
+
+            // Handlers marked from now on were removed after this walk began, so a walk that starts without holes
+            // calls every handler it sees.
+            var skipHoles = _holes > 0;
+            _walks++;
+            try
             {
-                if (handler is not null)
+                for (var i = 0; i < count; i++)
                 {
-                    live[next++] = handler;
+                    if (!skipHoles || removedAt[i] >= walk)
+                    {
+                        handlers[i]!(baseEvent);
+                    }
                 }
             }
-
-            return live;
+            finally
+            {
+                _walks--;
+                CloseHolesWhenCheap();
+            }
         }
 
-        private void CloseHoles()
+        private void CloseHolesWhenCheap()
         {
-            var kept = 0;
-            for (var i = 0; i < _handlers.Count; i++)
+            if (_walks > 0 || _holes == 0 || (_count - _firstHole > 32 * _holes && _holes * 2 <= _count))
             {
-                if (_handlers[i] is { } handler)
+                return;
+            }
+
+            var kept = _firstHole;
+            for (var i = _firstHole; i < _count; i++)
+            {
+                if (_removedAt[i] == Live)
                 {
+                    var handler = _handlers[i]!;
                     _handlers[kept] = handler;
+                    _removedAt[kept] = Live;
                     _places[handler] = kept++;
                 }
             }
 
-            _handlers.RemoveRange(kept, _handlers.Count - kept);
+            Array.Clear(_handlers, kept, _count - kept);
+            _count = kept;
             _holes = 0;
         }
     }

@@ -24,6 +24,9 @@ public sealed class AteismController : SceneSingleton<AteismController>
     private float _tempFromAbilities;
     private int _poolFromAbilities;
 
+    // The detection roll's generator, started over from the next clock seed for each roll: the numbers of a new one.
+    private readonly GameRandom _random = new(0);
+
     /// <summary>Set when the scene is built.</summary>
     public AteismConfig AteismConfig
     {
@@ -48,8 +51,10 @@ public sealed class AteismController : SceneSingleton<AteismController>
     /// <summary>Pool added by abilities and story events so far.</summary>
     public int PoolFromAbilities => _poolFromAbilities;
 
+    public AteismController() => CreateRandom = () => RandomService.ReseedClockSeeded(_random);
+
     /// <summary>Makes the fresh generator of each detection roll; replaceable so a roll can be steered.</summary>
-    public Func<GameRandom> CreateRandom { get; set; } = RandomService.CreateClockSeeded;
+    public Func<GameRandom> CreateRandom { get; set; }
 
     /// <summary>The shared generator the atheism bubble rolls on; replaceable so a roll can be steered.</summary>
     public Func<GameRandom> SharedRandom { get; set; } = () => RandomService.Shared;

@@ -15,8 +15,8 @@ public sealed class CountryController : SceneSingleton<CountryController>
     private Dictionary<string, int[]> _indexById = null!;
     private readonly List<int> _found = [];
 
-    // The bubble-free believer countries of the last pick, kept so a pick makes no list.
-    private readonly List<MapCountry> _free = [];
+    // The countries the last random pick chose among, kept so a pick makes no list.
+    private readonly List<MapCountry> _candidates = [];
 
     // Run-time state of this game, kept off the shared event assets.
     private Dictionary<EventData, MapCountry> _eventTargets = null!;
@@ -156,22 +156,34 @@ public sealed class CountryController : SceneSingleton<CountryController>
         }
 
         var bubbles = BubbleController.Instance;
-        _free.Clear();
+        _candidates.Clear();
         foreach (var country in _believerCountries)
         {
             if (!bubbles.CountryHasBubble(country))
             {
-                _free.Add(country);
+                _candidates.Add(country);
             }
         }
 
-        return _free.Count == 0 ? null : _free.PickRandom();
+        return _candidates.Count == 0 ? null : _candidates.PickRandom();
     }
 
     public MapCountry GetRandomCountry() => _mapCountries.PickRandom();
 
-    public MapCountry GetRandomCountryByType(CountryFeatures countryFeature) =>
-        _mapCountries.Where(country => country.MapCountryFeatures.Contains(countryFeature)).PickRandom();
+    /// <summary>A random country with the trait; fails when no country has it.</summary>
+    public MapCountry GetRandomCountryByType(CountryFeatures countryFeature)
+    {
+        _candidates.Clear();
+        foreach (var country in _mapCountries)
+        {
+            if (country.MapCountryFeatures.Contains(countryFeature))
+            {
+                _candidates.Add(country);
+            }
+        }
+
+        return _candidates.PickRandom();
+    }
 
     protected override void Init()
     {

@@ -20,6 +20,9 @@ public sealed class EnlightenmentController : SceneSingleton<EnlightenmentContro
     private int _enlightenmentPointCount;
     private float _spawnBubbleChange;
 
+    // The bonus roll's generator, started over from the next clock seed for each call: the numbers of a new one.
+    private readonly GameRandom _random = new(0);
+
     /// <summary>Set when the scene is built.</summary>
     public EnlightenmentConfig EnlightenmentConfig
     {
@@ -99,7 +102,7 @@ public sealed class EnlightenmentController : SceneSingleton<EnlightenmentContro
 
     public void RandomCountryPoint()
     {
-        var random = RandomService.CreateClockSeeded();
+        var random = RandomService.ReseedClockSeeded(_random);
         var roll = random.Range(0, 100);
         if (_spawnBubbleChange >= roll)
         {

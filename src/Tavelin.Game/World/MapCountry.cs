@@ -35,6 +35,10 @@ public sealed class MapCountry : Component, IPressHandler
     private float _thresholdImposeReligion;
     private float _baseChanceImposeReligion;
     private List<CountryFeatures> _mapCountryFeatures = [];
+
+    // The four traits as members, read once from the data: asking by name made four strings per country on every
+    // ability event. Militancy, welfare, advancement, religion.
+    private CountryFeatures[] _traits = [];
     private List<string> _pareCountries = [];
     private float _penalty;
 
@@ -154,6 +158,13 @@ public sealed class MapCountry : Component, IPressHandler
             emitter.RateOverTime = 0f;
         }
 
+        _traits =
+        [
+            _data.MilitancyType.ToString().ToEnum<CountryFeatures>(),
+            _data.WelfareType.ToString().ToEnum<CountryFeatures>(),
+            _data.AdvancedType.ToString().ToEnum<CountryFeatures>(),
+            _data.ReligionType.ToString().ToEnum<CountryFeatures>(),
+        ];
         CalculateBelieverModifier();
         var spread = GameController.Instance.SpreadConfig;
         _thresholdImposeReligion = spread.Threshold;
@@ -161,13 +172,7 @@ public sealed class MapCountry : Component, IPressHandler
         _pareCountries = [.. _data.Borders];
         _neighboursFound = false;
         PlaceBubbleAnchor();
-        _mapCountryFeatures =
-        [
-            _data.MilitancyType.ToString().ToEnum<CountryFeatures>(),
-            _data.WelfareType.ToString().ToEnum<CountryFeatures>(),
-            _data.AdvancedType.ToString().ToEnum<CountryFeatures>(),
-            _data.ReligionType.ToString().ToEnum<CountryFeatures>(),
-        ];
+        _mapCountryFeatures = [.. _traits];
 
         var bus = EventManager.Instance;
         bus.AddEventListener<TimeEvent>(OnTimeEvent);
@@ -230,10 +235,10 @@ public sealed class MapCountry : Component, IPressHandler
     {
         var religion = ReligionController.Instance;
         var popularity = religion.GetModifierValue(CountryFeatures.Popularity);
-        var militancy = religion.GetModifierValue(_data.MilitancyType.ToString());
-        var welfare = religion.GetModifierValue(_data.WelfareType.ToString());
-        var advancement = religion.GetModifierValue(_data.AdvancedType.ToString());
-        var faith = religion.GetModifierValue(_data.ReligionType.ToString());
+        var militancy = religion.GetModifierValue(_traits[0]);
+        var welfare = religion.GetModifierValue(_traits[1]);
+        var advancement = religion.GetModifierValue(_traits[2]);
+        var faith = religion.GetModifierValue(_traits[3]);
         var traits = ((militancy + welfare) + advancement) + faith;
 
         // The messenger lifts what holds the faith back; a sum that has turned into a bonus stays a bonus.

@@ -118,6 +118,63 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Fact]
+    public void ANestedDispatchWalksTheListAsChangedBeforeItAndTheOuterOneAsItBegan()
+    {
+        var b = new Named("B", _calls);
+        var c = new Named("C", _calls);
+        var d = new Named("D", _calls);
+        var nested = false;
+        Bus.AddEventListener<TimeEvent>(_ =>
+        {
+            _calls.Add(nested ? "A nested" : "A");
+            if (!nested)
+            {
+                nested = true;
+                Bus.RemoveEventListener<TimeEvent>(c.OnTimeEvent);
+                Bus.AddEventListener<TimeEvent>(d.OnTimeEvent);
+                Bus.DispatchEvent(Tick());
+                Bus.RemoveEventListener<TimeEvent>(b.OnTimeEvent);
+            }
+        });
+        Bus.AddEventListener<TimeEvent>(b.OnTimeEvent);
+        Bus.AddEventListener<TimeEvent>(c.OnTimeEvent);
+
+        Bus.DispatchEvent(Tick());
+        Assert.Equal(["A", "A nested", "B", "D", "B", "C"], _calls);
+
+        _calls.Clear();
+        Bus.DispatchEvent(Tick());
+        Assert.Equal(["A nested", "D"], _calls);
+        Assert.Equal(2, Bus.CountListeners<TimeEvent>());
+    }
+
+    [Fact]
+    public void AHandlerLeftInALongListIsSkippedFromTheNextDispatchOnWhileTheRunningOneStillCallsIt()
+    {
+        var handlers = Enumerable.Range(0, 100).Select(i => new Named(i.ToString(System.Globalization.CultureInfo.InvariantCulture), _calls)).ToList();
+        Bus.AddEventListener<TimeEvent>(handlers[0].OnTimeEvent);
+        Bus.AddEventListener<TimeEvent>(_ =>
+        {
+            _calls.Add("remover");
+            Bus.RemoveEventListener<TimeEvent>(handlers[50].OnTimeEvent);
+        });
+        foreach (var handler in handlers.Skip(1))
+        {
+            Bus.AddEventListener<TimeEvent>(handler.OnTimeEvent);
+        }
+
+        // The first in the list leaves between dispatches, so the next dispatch starts with a hole.
+        Bus.RemoveEventListener<TimeEvent>(handlers[0].OnTimeEvent);
+        Bus.DispatchEvent(Tick());
+        Assert.Equal(["remover", .. Enumerable.Range(1, 99).Select(i => handlers[i].ToString())], _calls);
+
+        _calls.Clear();
+        Bus.DispatchEvent(Tick());
+        Assert.Equal(["remover", .. Enumerable.Range(1, 99).Where(i => i != 50).Select(i => handlers[i].ToString())], _calls);
+        Assert.Equal(99, Bus.CountListeners<TimeEvent>());
+    }
+
+    [Fact]
     public void NestedDispatchesRunDepthFirst()
     {
         Bus.AddEventListener<TimeEvent>(_ =>
@@ -176,6 +233,8 @@ public sealed class EventManagerTests : IDisposable
 
     private sealed class Named(string name, List<string> calls)
     {
+        public override string ToString() => name;
+
         public void OnTimeEvent(TimeEvent timeEvent) => calls.Add(name);
 
         public void OnAteismEvent(AteismEvent ateismEvent) => calls.Add(name);
