@@ -140,17 +140,19 @@ internal sealed class ColliderIndex
         while (_walk.Count > 0)
         {
             var transform = _walk.Pop();
-            foreach (var component in transform.Owner.Components)
+            var components = transform.Owner.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is Collider { Index: var index } collider && index == this)
+                if (components[i] is Collider { Index: var index } collider && index == this)
                 {
                     _stale.Add(collider);
                 }
             }
 
-            foreach (var child in transform.Children)
+            var children = transform.Children;
+            for (var i = 0; i < children.Count; i++)
             {
-                _walk.Push(child);
+                _walk.Push(children[i]);
             }
         }
     }

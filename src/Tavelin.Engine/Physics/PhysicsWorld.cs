@@ -29,8 +29,10 @@ public static class PhysicsWorld
     public static List<RaycastHit> RaycastAll(Ray ray)
     {
         var hits = new List<RaycastHit>();
-        foreach (var collider in Candidates(ray))
+        var colliders = Candidates(ray);
+        for (var i = 0; i < colliders.Count; i++)
         {
+            var collider = colliders[i];
             if (collider.Enabled && collider.Raycast(ray, out var distance))
             {
                 hits.Add(new RaycastHit(collider, ray.GetPoint(distance), distance));
