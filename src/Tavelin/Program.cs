@@ -171,7 +171,7 @@ static int Run(LaunchOptions options, StartupReads reads, Func<AutoPolicy> polic
         : RaylibBackend.Open("Tavelin", width, height, () => new FontSet(
             Path.Combine(AssetPaths.Fonts, "DejaVuSans.ttf"),
             Path.Combine(AssetPaths.Fonts, "DejaVuSans-Bold.ttf"),
-            reads.Glyphs()));
+            reads.Glyphs()), reads.SoundFiles);
     if (backend is RaylibBackend opened)
     {
         WindowPlacement.Restore(opened, options);

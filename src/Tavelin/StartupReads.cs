@@ -1,6 +1,7 @@
 using Tavelin.Engine.Rendering;
 using Tavelin.Engine.Services;
 using Tavelin.Game.Audio;
+using Tavelin.Game.Data;
 using Tavelin.Game.World;
 
 namespace Tavelin;
@@ -49,6 +50,22 @@ internal sealed class StartupReads
     public int[] Glyphs() => _glyphs?.GetAwaiter().GetResult() ?? GlyphSet.For(Localization().AllTexts());
 
     public AudioConfig Audio() => _audio?.GetAwaiter().GetResult() ?? AudioConfig.Load();
+
+    /// <summary>
+    /// The sound effects' files, to decode ahead; none when the audio settings could not be read, whose error is
+    /// raised where they are used.
+    /// </summary>
+    public IEnumerable<string> SoundFiles()
+    {
+        try
+        {
+            return [.. Audio().Sounds.Select(sound => Path.Combine(AssetPaths.Root, sound.File))];
+        }
+        catch (Exception exception) when (exception is DataException or DirectoryNotFoundException)
+        {
+            return [];
+        }
+    }
 
     /// <summary>The map read for the first menu, once; null after that, when a menu reads its own.</summary>
     public WorldMap? TakeMenuMap()

@@ -7,6 +7,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 {
     private readonly List<Sound[]> _sounds = [];
     private readonly List<Music> _music = [];
+    private readonly Dictionary<string, Sound> _prepared = new(StringComparer.Ordinal);
     [ThreadStatic]
     private static bool _opening;
 
@@ -40,9 +41,24 @@ public sealed class RaylibAudioDevice : IAudioDevice
         return Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
     }
 
+    /// <summary>
+    /// Decodes the sound files now, on this thread, so that loading one later only adds its voices: at start-up this
+    /// runs while the window opens. Call it before the device is used for anything else.
+    /// </summary>
+    public void Prepare(IEnumerable<string> paths)
+    {
+        foreach (var path in paths)
+        {
+            if (!_prepared.ContainsKey(path))
+            {
+                _prepared[path] = Raylib.LoadSound(path);
+            }
+        }
+    }
+
     public LoadedSound? LoadSound(string name, string path, int voices)
     {
-        var sound = Raylib.LoadSound(path);
+        var sound = _prepared.Remove(path, out var prepared) ? prepared : Raylib.LoadSound(path);
         if (!Raylib.IsSoundValid(sound))
         {
             return null;
@@ -112,6 +128,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
             }
 
             Raylib.UnloadSound(voices[0]);
+        }
+
+        foreach (var unused in _prepared.Values)
+        {
+            Raylib.UnloadSound(unused);
         }
 
         Raylib.CloseAudioDevice();

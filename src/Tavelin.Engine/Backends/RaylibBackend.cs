@@ -67,14 +67,14 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <summary>Opens the window; the fonts load on this thread once it exists.</summary>
     /// <exception cref="NoDisplayException">No window could be opened; the native library has not been left half started.</exception>
-    public static RaylibBackend Open(string title, int width, int height, FontSet fonts) => Open(title, width, height, () => fonts);
+    public static RaylibBackend Open(string title, int width, int height, FontSet fonts) => Open(title, width, height, () => fonts, () => []);
 
     /// <summary>
-    /// Opens the window; the font set is asked for on another thread while the window opens, so it may still be in
-    /// the making. The atlases load on this thread once the window exists.
+    /// Opens the window. The font set and the sound files to decode are asked for on other threads while the window
+    /// opens, so they may still be in the making; the atlases load on this thread once the window exists.
     /// </summary>
     /// <exception cref="NoDisplayException">No window could be opened; the native library has not been left half started.</exception>
-    public static RaylibBackend Open(string title, int width, int height, Func<FontSet> fonts)
+    public static RaylibBackend Open(string title, int width, int height, Func<FontSet> fonts, Func<IEnumerable<string>> sounds)
     {
         // Why no window opened goes to the log file; the player gets the one line.
         var echo = Log.EchoToStderr;
@@ -98,8 +98,8 @@ public sealed unsafe class RaylibBackend : IBackend
             // Only warnings and errors reach the log, so the library need not format its many info lines.
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetTraceLogCallback(&OnNativeLog);
-            // The sound device and the glyphs' widths need no window: they are made on other threads while it opens.
-            audio = Task.Run(OpenAudio);
+            // The sound device, its sounds and the glyphs' widths need no window: they are made on other threads while it opens.
+            audio = Task.Run(() => OpenAudio(sounds));
             measured = Task.Run(() => Measure(fonts()));
             using var window = StartTimes.Measure("InitWindow");
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -138,10 +138,21 @@ public sealed unsafe class RaylibBackend : IBackend
         return (set, RaylibFonts.ReadWidths(set));
     }
 
-    private static RaylibAudioDevice? OpenAudio()
+    private static RaylibAudioDevice? OpenAudio(Func<IEnumerable<string>> sounds)
     {
-        using var section = StartTimes.Measure("audio device");
-        return RaylibAudioDevice.TryOpen();
+        RaylibAudioDevice? device;
+        using (StartTimes.Measure("audio device"))
+        {
+            device = RaylibAudioDevice.TryOpen();
+        }
+
+        if (device is not null)
+        {
+            using var section = StartTimes.Measure("decoding the sounds");
+            device.Prepare(sounds());
+        }
+
+        return device;
     }
 
     private static IAudioDevice Silent()
