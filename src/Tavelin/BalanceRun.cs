@@ -80,6 +80,10 @@ public static class BalanceRun
             UseShellExecute = false,
         };
 
+        // A worker plays game after game through the same code: the runtime's profiling tier costs it more CPU than
+        // the profile gains it back.
+        start.Environment["DOTNET_TieredPGO"] = "0";
+
         // Run through the dotnet host, the worker needs the program's assembly named first.
         if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet")
         {

@@ -128,10 +128,11 @@ internal sealed class AtheismRace
         private readonly AtheismRace _race;
         private readonly int[] _byStart;
 
-        // The growing countries, packed at the front: who, their fanatics now, their caps.
+        // The growing countries, packed at the front: who, their fanatics now, their caps, and below what they are surely not full.
         private readonly int[] _who;
         private readonly double[] _fanatics;
         private readonly double[] _caps;
+        private readonly double[] _below;
         private int _growing;
         private int _started;
         private double _settled;
@@ -147,6 +148,7 @@ internal sealed class AtheismRace
             _who = new int[count];
             _fanatics = new double[count];
             _caps = new double[count];
+            _below = new double[count];
             _previous = race.Wait;
             foreach (var idle in race.Idle)
             {
@@ -163,7 +165,16 @@ internal sealed class AtheismRace
             var growing = 0.0;
             for (var k = _growing - 1; k >= 0; k--)
             {
-                growing += Follow(k, _fanatics[k] * rise, t);
+                var fanatics = _fanatics[k] * rise;
+                if (fanatics <= _below[k])
+                {
+                    _fanatics[k] = fanatics;
+                    growing += fanatics;
+                }
+                else
+                {
+                    growing += Follow(k, fanatics, t);
+                }
             }
 
             while (_started < _byStart.Length && !(t <= _race.Starts[_byStart[_started]]))
@@ -172,6 +183,7 @@ internal sealed class AtheismRace
                 _settled -= _race.Idle[country];
                 _who[_growing] = country;
                 _caps[_growing] = _race.Caps[country];
+                _below[_growing] = _race.Caps[country] * (1 - Margin);
                 _growing++;
                 growing += Follow(_growing - 1, _race.Grown(country, t), t);
                 changed = true;
@@ -221,6 +233,7 @@ internal sealed class AtheismRace
             _who[k] = _who[_growing];
             _fanatics[k] = _fanatics[_growing];
             _caps[k] = _caps[_growing];
+            _below[k] = _below[_growing];
             return 0;
         }
     }

@@ -756,11 +756,42 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             return Math.Max(0, need - (believerFactor - factor)) * DrainCost;
         }
 
-        /// <summary>Every country's <see cref="Drain"/>, by position; they follow the fanatic and believer factors alone.</summary>
-        private double[] Drains() =>
-            Memo.Drains ??= Origin is { } origin && Same(FanaticFactor, origin.FanaticFactor) && ReferenceEquals(Factors(), origin.Factors())
-                ? origin.Drains()
-                : [.. Countries.Select(Drain)];
+        /// <summary>
+        /// Every country's <see cref="Drain"/>, by position. A country's drain follows the fanatic factor and its
+        /// own believer factor alone, so under the same fanatic factor it is taken from the world laid over
+        /// wherever its believer factor is the same.
+        /// </summary>
+        private double[] Drains()
+        {
+            if (Memo.Drains is null)
+            {
+                var factors = Factors();
+                if (Origin is { } origin && Same(FanaticFactor, origin.FanaticFactor))
+                {
+                    var theirs = origin.Drains();
+                    var theirFactors = origin.Factors();
+                    if (ReferenceEquals(factors, theirFactors))
+                    {
+                        Memo.Drains = theirs;
+                        return theirs;
+                    }
+
+                    var drains = new double[Countries.Count];
+                    for (var i = 0; i < drains.Length; i++)
+                    {
+                        drains[i] = Same(factors[i], theirFactors[i]) ? theirs[i] : Drain(Countries[i]);
+                    }
+
+                    Memo.Drains = drains;
+                }
+                else
+                {
+                    Memo.Drains = [.. Countries.Select(Drain)];
+                }
+            }
+
+            return Memo.Drains;
+        }
 
         /// <summary>The slowest country decides; a tenth of the average keeps the others in view.</summary>
         public double TimeToWin() =>
