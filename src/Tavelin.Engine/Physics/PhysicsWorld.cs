@@ -6,6 +6,11 @@ namespace Tavelin.Engine.Physics;
 /// <summary>Ray casts against the active colliders of the loaded scenes, found through the scene's collider index.</summary>
 public static class PhysicsWorld
 {
+    private static readonly Comparison<RaycastHit> ByPriorityThenDistance = (a, b) =>
+        a.Collider.PressPriority != b.Collider.PressPriority
+            ? b.Collider.PressPriority.CompareTo(a.Collider.PressPriority)
+            : a.Distance.CompareTo(b.Distance);
+
     /// <summary>The nearest hit along the ray, of any priority; of equally near hits, the collider created first.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit)
     {
@@ -29,6 +34,15 @@ public static class PhysicsWorld
     public static List<RaycastHit> RaycastAll(Ray ray)
     {
         var hits = new List<RaycastHit>();
+        RaycastAll(ray, hits);
+        return hits;
+    }
+
+    /// <summary>The same hits in the same order, written into <paramref name="hits"/> (cleared first), so a caller that
+    /// casts every frame can keep one list.</summary>
+    public static void RaycastAll(Ray ray, List<RaycastHit> hits)
+    {
+        hits.Clear();
         var colliders = Candidates(ray);
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -39,10 +53,7 @@ public static class PhysicsWorld
             }
         }
 
-        hits.Sort((a, b) => a.Collider.PressPriority != b.Collider.PressPriority
-            ? b.Collider.PressPriority.CompareTo(a.Collider.PressPriority)
-            : a.Distance.CompareTo(b.Distance));
-        return hits;
+        hits.Sort(ByPriorityThenDistance);
     }
 
     private static IReadOnlyList<Collider> Candidates(Ray ray) =>

@@ -14,6 +14,9 @@ public sealed class CountryHoverLabel : Component
     private UiText _text = null!;
     private UiImage _background = null!;
 
+    // One list for the ray cast of every frame the pointer moves over the map.
+    private readonly List<RaycastHit> _hits = [];
+
     public MapCountry? Hovered { get; private set; }
 
     public static CountryHoverLabel Create()
@@ -58,7 +61,8 @@ public sealed class CountryHoverLabel : Component
         }
 
         var ray = camera.ScreenPointToRay(Host.Input.PointerPosition);
-        foreach (var hit in PhysicsWorld.RaycastAll(ray))
+        PhysicsWorld.RaycastAll(ray, _hits);
+        foreach (var hit in _hits)
         {
             if (hit.Collider.SceneObject.GetComponent<MapCountry>() is { } country)
             {

@@ -25,6 +25,7 @@ public sealed class ColliderIndexTests : IDisposable
     private static readonly Mesh[] Meshes = [Square, Slope, Strip];
 
     private readonly TestHost _engine = new();
+    private readonly List<RaycastHit> _reused = [];
     private int _rays;
     private int _hits;
     private long _candidates;
@@ -145,6 +146,9 @@ public sealed class ColliderIndexTests : IDisposable
         var expectedNearest = WalkNearest(live, ray, out var nearest);
 
         Assert.Equal(expected, PhysicsWorld.RaycastAll(ray));
+        // The list kept from the previous ray is cleared and filled the same way.
+        PhysicsWorld.RaycastAll(ray, _reused);
+        Assert.Equal(expected, _reused);
         Assert.Equal(expectedNearest, PhysicsWorld.Raycast(ray, out var hit));
         Assert.Equal(nearest, hit);
 
