@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tavelin.Game.Flow;
 
 /// <summary>
@@ -133,6 +135,7 @@ internal sealed class AtheismRace
         private readonly double[] _fanatics;
         private readonly double[] _caps;
         private readonly double[] _below;
+        private readonly List<int> _near = [];
         private int _growing;
         private int _started;
         private double _settled;
@@ -162,19 +165,14 @@ internal sealed class AtheismRace
             var rise = Math.Exp((t - _previous) * _race.Growth);
             _previous = t;
             var changed = _growing > 0;
-            var growing = 0.0;
-            for (var k = _growing - 1; k >= 0; k--)
+            var growing = Grow(rise);
+
+            // Those that may be full now, last first: a country that leaves takes the last one's place, which has been seen.
+            for (var n = _near.Count - 1; n >= 0; n--)
             {
-                var fanatics = _fanatics[k] * rise;
-                if (fanatics <= _below[k])
-                {
-                    _fanatics[k] = fanatics;
-                    growing += fanatics;
-                }
-                else
-                {
-                    growing += Follow(k, fanatics, t);
-                }
+                var k = _near[n];
+                var counted = _fanatics[k];
+                growing += Follow(k, counted, t) - counted;
             }
 
             while (_started < _byStart.Length && !(t <= _race.Starts[_byStart[_started]]))
@@ -202,6 +200,47 @@ internal sealed class AtheismRace
             var low = Math.Truncate(sum * (1 - Margin) / _race.Citizens * 100);
             var high = Math.Truncate(sum * (1 + Margin) / _race.Citizens * 100);
             return low == high ? low : double.NaN;
+        }
+
+        /// <summary>Multiplies every growing country's fanatics by the rise, several at a time; their sum, and in <see cref="_near"/> those not surely below full.</summary>
+        private double Grow(double rise)
+        {
+            _near.Clear();
+            var lanes = Vector<double>.Count;
+            var rises = new Vector<double>(rise);
+            var sums = Vector<double>.Zero;
+            var k = 0;
+            for (; k + lanes <= _growing; k += lanes)
+            {
+                var fanatics = new Vector<double>(_fanatics, k) * rises;
+                fanatics.CopyTo(_fanatics, k);
+                sums += fanatics;
+                if (Vector.GreaterThanAny(fanatics, new Vector<double>(_below, k)))
+                {
+                    Near(k, k + lanes);
+                }
+            }
+
+            var sum = Vector.Sum(sums);
+            for (var i = k; i < _growing; i++)
+            {
+                _fanatics[i] *= rise;
+                sum += _fanatics[i];
+            }
+
+            Near(k, _growing);
+            return sum;
+        }
+
+        private void Near(int from, int to)
+        {
+            for (var k = from; k < to; k++)
+            {
+                if (_fanatics[k] > _below[k])
+                {
+                    _near.Add(k);
+                }
+            }
         }
 
         /// <summary>Remembers the share summed exactly, for the steps while nothing grows.</summary>
