@@ -81,7 +81,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Log.EchoToStderr = false;
         var probe = IntPtr.Zero;
         Task<RaylibAudioDevice?> audio;
-        Task<(FontSet Set, RaylibFonts.FaceWidths?[] Widths)> measured;
+        Task<MeasuredFonts> measured;
         try
         {
             using (StartTimes.Measure("display probe"))
@@ -132,10 +132,10 @@ public sealed unsafe class RaylibBackend : IBackend
         return new RaylibBackend(graphics, (IAudioDevice?)audio.GetAwaiter().GetResult() ?? Silent());
     }
 
-    private static (FontSet, RaylibFonts.FaceWidths?[]) Measure(FontSet set)
+    private static MeasuredFonts Measure(FontSet set)
     {
         using var section = StartTimes.Measure("glyph widths");
-        return (set, RaylibFonts.ReadWidths(set));
+        return new MeasuredFonts(set, RaylibFonts.ReadWidths(set));
     }
 
     private static RaylibAudioDevice? OpenAudio(Func<IEnumerable<string>> sounds)
@@ -358,4 +358,7 @@ public sealed unsafe class RaylibBackend : IBackend
         line.StartsWith("GLFW: Error", StringComparison.Ordinal)
         || line.StartsWith("GLFW: Failed", StringComparison.Ordinal)
         || line.StartsWith("SYSTEM: Failed", StringComparison.Ordinal);
+
+    // A class, not a tuple: generic code over a value type would be compiled at start-up, on the window's thread.
+    private sealed record MeasuredFonts(FontSet Set, RaylibFonts.FaceWidths?[] Widths);
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 
 namespace Tavelin.Engine.Services;
 
@@ -10,7 +11,10 @@ namespace Tavelin.Engine.Services;
 public static class StartTimes
 {
     private static readonly Lock Gate = new();
-    private static readonly List<(string Name, double Start, double Length)> Sections = [];
+
+    // In order of their start. Plain objects and whole milliseconds: the report must not cost the start what
+    // generic code over value types would take to compile.
+    private static readonly List<Entry> Sections = [];
     private static readonly long Origin;
     private static bool _reported;
 
@@ -29,23 +33,39 @@ public static class StartTimes
         lock (Gate)
         {
             _reported = true;
-            var now = Stopwatch.GetElapsedTime(Origin).TotalMilliseconds;
-            return string.Create(CultureInfo.InvariantCulture, $"{what} after {now:0} ms: ")
-                + string.Join(", ", Sections.OrderBy(section => section.Start).Select(section =>
-                    string.Create(CultureInfo.InvariantCulture, $"{section.Name} {section.Length:0} ms (from {section.Start:0})")));
+            var line = new StringBuilder(what).Append(" after ").Append(Milliseconds(Stopwatch.GetTimestamp())).Append(" ms:");
+            for (var i = 0; i < Sections.Count; i++)
+            {
+                var section = Sections[i];
+                line.Append(i == 0 ? " " : ", ").Append(section.Name).Append(' ').Append(section.Length)
+                    .Append(" ms (from ").Append(section.Start).Append(')');
+            }
+
+            return line.ToString();
         }
     }
 
+    private static string Milliseconds(long timestamp) =>
+        ((long)Stopwatch.GetElapsedTime(Origin, timestamp).TotalMilliseconds).ToString(CultureInfo.InvariantCulture);
+
     private static void Add(string name, long started)
     {
-        var start = Stopwatch.GetElapsedTime(Origin, started).TotalMilliseconds;
-        var length = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var ended = Stopwatch.GetTimestamp();
+        var entry = new Entry(name, Milliseconds(started), ((long)Stopwatch.GetElapsedTime(started, ended).TotalMilliseconds).ToString(CultureInfo.InvariantCulture), started);
         lock (Gate)
         {
-            if (!_reported)
+            if (_reported)
             {
-                Sections.Add((name, start, length));
+                return;
             }
+
+            var at = Sections.Count;
+            while (at > 0 && Sections[at - 1].Started > started)
+            {
+                at--;
+            }
+
+            Sections.Insert(at, entry);
         }
     }
 
@@ -54,4 +74,6 @@ public static class StartTimes
     {
         public void Dispose() => Add(name, started);
     }
+
+    private sealed record Entry(string Name, string Start, string Length, long Started);
 }
