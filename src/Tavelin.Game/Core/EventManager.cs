@@ -6,9 +6,14 @@ namespace Tavelin.Game.Core;
 /// The typed event bus. A dispatch calls, at once and in registration order, every handler registered for the
 /// event's exact run-time class, from the list as it stood when the dispatch began; dispatches nest depth first.
 /// </summary>
+/// <remarks>
+/// Each class keeps its handlers as they were registered, typed, so a dispatch views the event as its class once
+/// and calls them directly: no wrapper per handler to allocate, or to pass through on every call.
+/// </remarks>
 public sealed class EventManager : ApplicationSingleton<EventManager>, IEventManager
 {
-    private Dictionary<Delegate, Action<BaseEvent>> _actions = null!;
+    // Each handler (equal by receiver and method) to the delegate registered for it, which its class's list holds.
+    private Dictionary<Delegate, Delegate> _actions = null!;
     private Dictionary<Type, HandlerList> _delegates = null!;
 
     public void AddEventListener<T>(Action<T> eventDelegate)
@@ -17,27 +22,26 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
         var eventClass = typeof(T);
         if (!_delegates.TryGetValue(eventClass, out var list))
         {
-            list = new HandlerList();
+            list = new HandlerList<T>();
             _delegates.Add(eventClass, list);
         }
 
-        Action<BaseEvent> wrapper = baseEvent => eventDelegate((T)baseEvent);
-        _actions[eventDelegate] = wrapper;
-        list.Append(wrapper);
+        _actions[eventDelegate] = eventDelegate;
+        ((HandlerList<T>)list).Append(eventDelegate);
     }
 
     /// <summary>Removes by receiver and method: a newly made delegate for the same pair removes the handler.</summary>
     public void RemoveEventListener<T>(Action<T> eventDelegate)
         where T : BaseEvent
     {
-        if (!_delegates.TryGetValue(typeof(T), out var list) || !_actions.TryGetValue(eventDelegate, out var wrapper))
+        if (!_delegates.TryGetValue(typeof(T), out var list) || !_actions.TryGetValue(eventDelegate, out var registered))
         {
             return;
         }
 
         // The bus outlives every scene: an entry left here would keep its receiver reachable for good.
         _actions.Remove(eventDelegate);
-        list.Remove(wrapper);
+        list.Remove(registered);
     }
 
     public void DispatchEvent(BaseEvent baseEvent)
@@ -54,24 +58,26 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
 
     /// <summary>The objects whose handlers of exactly this class run, in dispatch order, for diagnostics and tests.</summary>
     public IReadOnlyList<object?> Receivers<T>()
-        where T : BaseEvent
-    {
-        if (!_delegates.TryGetValue(typeof(T), out var list))
-        {
-            return [];
-        }
+        where T : BaseEvent => _delegates.TryGetValue(typeof(T), out var list) ? [.. list.Handlers.Select(handler => handler.Target)] : [];
 
-        var handlers = _actions.ToDictionary(entry => entry.Value, entry => entry.Key);
-        return [.. list.Handlers.Select(wrapper => handlers[wrapper].Target)];
-    }
-
-    /// <summary>Handlers the bus holds a wrapper for, over every class; a scene that has ended leaves none behind.</summary>
+    /// <summary>Handlers the bus holds, over every class; a scene that has ended leaves none behind.</summary>
     public int WrapperCount => _actions.Count;
 
     protected override void Init()
     {
         _actions = [];
         _delegates = [];
+    }
+
+    private abstract class HandlerList
+    {
+        public abstract int Count { get; }
+
+        public abstract IEnumerable<Delegate> Handlers { get; }
+
+        public abstract void Remove(Delegate handler);
+
+        public abstract void Dispatch(BaseEvent baseEvent);
     }
 
     /// <summary>
@@ -81,12 +87,13 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
     /// later ones skip it; the holes are closed up when no walk is running and it is cheap (few handlers behind the
     /// first hole, as with a bubble's countdown) or worth it (holes are most of the list, as when a scene ends).
     /// </summary>
-    private sealed class HandlerList
+    private sealed class HandlerList<T> : HandlerList
+        where T : BaseEvent
     {
         private const long Live = long.MaxValue;
 
-        private readonly Dictionary<Action<BaseEvent>, int> _places = new(ReferenceEqualityComparer.Instance);
-        private Action<BaseEvent>?[] _handlers = [];
+        private readonly Dictionary<Delegate, int> _places = new(ReferenceEqualityComparer.Instance);
+        private Action<T>?[] _handlers = [];
         private long[] _removedAt = [];
         private int _count;
         private int _holes;
@@ -94,12 +101,12 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
         private int _walks;
         private long _started;
 
-        public int Count => _count - _holes;
+        public override int Count => _count - _holes;
 
-        public IEnumerable<Action<BaseEvent>> Handlers =>
-            _handlers.Take(_count).Where((_, i) => _removedAt[i] == Live).Select(handler => handler!);
+        public override IEnumerable<Delegate> Handlers =>
+            _handlers.Take(_count).Where((_, i) => _removedAt[i] == Live).Select(handler => (Delegate)handler!);
 
-        public void Append(Action<BaseEvent> wrapper)
+        public void Append(Action<T> handler)
         {
             if (_count == _handlers.Length)
             {
@@ -109,15 +116,15 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
                 Array.Resize(ref _removedAt, size);
             }
 
-            _places[wrapper] = _count;
-            _handlers[_count] = wrapper;
+            _places[handler] = _count;
+            _handlers[_count] = handler;
             _removedAt[_count] = Live;
             _count++;
         }
 
-        public void Remove(Action<BaseEvent> wrapper)
+        public override void Remove(Delegate handler)
         {
-            if (!_places.Remove(wrapper, out var index))
+            if (!_places.Remove(handler, out var index))
             {
                 return;
             }
@@ -128,8 +135,9 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
             CloseHolesWhenCheap();
         }
 
-        public void Dispatch(BaseEvent baseEvent)
+        public override void Dispatch(BaseEvent baseEvent)
         {
+            var typed = (T)baseEvent;
             var handlers = _handlers;
             var removedAt = _removedAt;
             var count = _count;
@@ -145,7 +153,7 @@ public sealed class EventManager : ApplicationSingleton<EventManager>, IEventMan
                 {
                     if (!skipHoles || removedAt[i] >= walk)
                     {
-                        handlers[i]!(baseEvent);
+                        handlers[i]!(typed);
                     }
                 }
             }

@@ -25,10 +25,14 @@ public static class MapBuilder
 
     public static List<MapCountry> BuildCountries(WorldMap map)
     {
+        // The meshes first, so each country's objects (which every tick walks) lie close together in memory instead
+        // of between the vertices of the meshes, which only drawing and the first ray casts read.
+        var meshes = map.Countries.Select(data => MeshOf(map.Shapes[data.CountryID])).ToList();
         var countries = new List<MapCountry>(map.Countries.Count);
-        foreach (var data in map.Countries)
+        for (var i = 0; i < map.Countries.Count; i++)
         {
-            countries.Add(BuildCountry(data, map.Shapes[data.CountryID]));
+            var data = map.Countries[i];
+            countries.Add(BuildCountry(data, map.Shapes[data.CountryID], meshes[i]));
         }
 
         return countries;
@@ -50,10 +54,11 @@ public static class MapBuilder
         return outlines;
     }
 
-    public static MapCountry BuildCountry(CountryData data, CountryShape shape)
+    public static MapCountry BuildCountry(CountryData data, CountryShape shape) => BuildCountry(data, shape, MeshOf(shape));
+
+    private static MapCountry BuildCountry(CountryData data, CountryShape shape, Mesh mesh)
     {
         var root = SceneObject.Create("Country_" + data.CountryID);
-        var mesh = MeshOf(shape);
         var material = LandMaterials[StableIndex(data.CountryID, LandMaterials.Length)];
         var renderer = root.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
         root.AddComponent(new MeshCollider { Mesh = mesh, PressPriority = 0 });
