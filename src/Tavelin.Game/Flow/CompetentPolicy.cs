@@ -163,7 +163,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         var own = Lead(held) - baseline;
         var revealed = AbilityController.Instance.GetAbilities(ability.AbilityData.MakeVisibleAbilities) ?? [];
         var next = revealed
-            .Where(child => !child.Purchased && Limits.Allows(child))
+            .Where(child => !child.Purchased && Limits.Allows(child) && OpensWith(child, ability))
             .Select(child => (Lead(held.With(child.AbilityData)) - baseline - Math.Max(own, 0)) * ability.Cost / (ability.Cost + child.Cost))
             .DefaultIfEmpty(0)
             .Max();
@@ -173,6 +173,14 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             : null;
         var opened = power is not null && AfterUse(world, power) is { } used ? (Lead(used) - baseline) * ability.Cost / (ability.Cost + power.Cost) : 0;
         return own + (0.5 * Math.Max(next, 0)) + Math.Max(opened, 0);
+    }
+
+    /// <summary>True when buying <paramref name="parent"/> would open <paramref name="child"/>: one that needs more abilities beside it is no reason to buy it yet.</summary>
+    private static bool OpensWith(AbilityObject child, AbilityObject parent)
+    {
+        var condition = child.AbilityData.AbilityCondition;
+        return condition.AbilityConditionType != AbilityConditionType.AllAbilitiesTaked
+            || condition.AbilitiesID.All(id => id == parent.AbilityData.AbilityID || condition.TakedAbilities.Contains(id));
     }
 
     /// <summary>The outlook after one use of a power, aimed where it does most: what opening it promises.</summary>
