@@ -15,12 +15,13 @@ namespace Tavelin.Game.Flow;
 /// <para>
 /// Every choice is priced by what it does to that outlook, in ticks, per point: sooner to win always counts,
 /// and while atheism would fill its pool less than a cushion after the win, every tick it comes nearer counts
-/// twice more. An ability counts by its modifiers and effect, half of what the best ability it reveals would
-/// add, and for an ability that opens a power what one well-aimed use would do. A raise of fanaticism that
-/// would let fanatics outgrow the believers of a country still filling costs dearly, since that country
-/// would lose the faith for good. Powers are priced the same way: Eclipse by the atheism it takes back,
-/// Thunderbolt and Bifrost by the countries the faith would reach sooner from the one struck or bridged (the
-/// region behind a wall), HolyMessenger by the country whose believers grow slowest, big ones first.
+/// twice more. An ability counts by its modifiers and effect, half of what the best ability it opens would
+/// add (one that also needs another ability not yet held does not count), and for an ability that opens a
+/// power what one well-aimed use would do. A raise of fanaticism that would let fanatics outgrow the
+/// believers of a country still filling costs dearly, since that country would lose the faith for good.
+/// Powers are priced the same way: Eclipse by the atheism it takes back, Thunderbolt and Bifrost by the
+/// countries the faith would reach sooner from the one struck or bridged (the region behind a wall),
+/// HolyMessenger by the country whose believers grow slowest, big ones first.
 /// </para>
 /// <para>
 /// It starts in the country whose believers grow fastest among the big ones with a few neighbours, buys the
