@@ -27,9 +27,12 @@ public sealed class TextLayout
         var size = style.FontSize;
         while (true)
         {
-            var lines = Break(text, size, style.Bold, style.Wrap, width);
+            var lines = Break(text, size, style.Bold, style.Wrap, width, out var splitWord);
             var fits = Fit(lines, size, style, width, height);
-            if (fits || style.Overflow != TextOverflow.Shrink || size <= style.MinFontSize)
+            var canShrink = style.Overflow == TextOverflow.Shrink && size > style.MinFontSize;
+
+            // A word cut in two reads worse than a smaller size, so shrinking comes first.
+            if ((fits && !(splitWord && canShrink)) || !canShrink)
             {
                 return fits || style.Overflow == TextOverflow.Overflow
                     ? Finish(lines, size, style.Bold, fits)
@@ -101,9 +104,10 @@ public sealed class TextLayout
         return line[..cut].TrimEnd() + Ellipsis;
     }
 
-    private static List<string> Break(string text, float size, bool bold, bool wrap, float width)
+    private static List<string> Break(string text, float size, bool bold, bool wrap, float width, out bool splitWord)
     {
         var lines = new List<string>();
+        splitWord = false;
         foreach (var paragraph in text.Split('\n'))
         {
             if (!wrap)
@@ -127,7 +131,9 @@ public sealed class TextLayout
                     lines.Add(current);
                 }
 
+                var before = lines.Count;
                 current = BreakLongWord(word, size, bold, width, lines);
+                splitWord |= lines.Count > before;
             }
 
             lines.Add(current);

@@ -197,10 +197,10 @@ public sealed partial class MainWindow
         {
             var type = PowerOrder[i];
             var panel = UiBuild.Panel(row, type.ToString(), UiBuild.At(0f, 0f, i * PowerPitch, 0f, PowerPitch - 12f, 120f), Theme.PanelRaised, Theme.RadiusSmall).SceneObject;
-            UiBuild.Icon(panel, "Icon", UiBuild.At(0f, 0.5f, 12f, 0f, 64f, 64f), type.ToString(), Engine.Rendering.Color.White);
-            var name = UiBuild.Label(panel, "Name", UiBuild.At(0f, 0f, 84f, 12f, 108f, 48f), string.Empty, Theme.FontSmall, Theme.Text, bold: true, wrap: true);
-            UiBuild.Icon(panel, "CostIcon", UiBuild.At(0f, 0f, 84f, 70f, 30f, 30f), "ui_points", Theme.Accent);
-            var cost = UiBuild.Label(panel, "Cost", UiBuild.At(0f, 0f, 118f, 64f, 76f, 42f), string.Empty, Theme.FontBody, Theme.Accent, bold: true);
+            UiBuild.Icon(panel, "Icon", UiBuild.At(0f, 0.5f, 12f, 0f, 56f, 56f), type.ToString(), Engine.Rendering.Color.White);
+            var name = UiBuild.Label(panel, "Name", UiBuild.At(0f, 0f, 78f, 12f, 116f, 48f), string.Empty, Theme.FontSmall, Theme.Text, bold: true, wrap: true);
+            UiBuild.Icon(panel, "CostIcon", UiBuild.At(0f, 0f, 78f, 70f, 30f, 30f), "ui_points", Theme.Accent);
+            var cost = UiBuild.Label(panel, "Cost", UiBuild.At(0f, 0f, 112f, 64f, 82f, 42f), string.Empty, Theme.FontBody, Theme.Accent, bold: true);
             panel.AddComponent(new UiTooltip { Key = "Tip_" + type });
             var button = panel.AddComponent(new UiButton { Colors = Theme.ButtonColors, Label = name, LabelColor = Theme.Text, DisabledLabelColor = Theme.TextDisabled });
             var power = panel.AddComponent(new ActiveAbilityButton { ActiveAbilityType = type, AbilityName = name, AbilityCost = cost });

@@ -23,6 +23,18 @@ public sealed class TextLayoutTests
         Assert.Equal(["abcde", "fghij"], layout.Lines);
     }
 
+    [Theory]
+    [InlineData(10f, new[] { "Thunderbolt" })]
+    [InlineData(18f, new[] { "Thunderbol", "t" })]
+    public void Shrinking_comes_before_cutting_a_word_in_two(float minimum, string[] expected)
+    {
+        var layout = TextLayout.Make("Thunderbolt", Style(wrap: true, overflow: TextOverflow.Shrink, minimum: minimum), width: 100f, height: 60f);
+
+        Assert.Equal(expected, layout.Lines);
+        Assert.True(layout.Fits);
+        Assert.True(expected.Length == 1 ? layout.FontSize < 17f : layout.FontSize == minimum);
+    }
+
     [Fact]
     public void Shrinking_lowers_the_size_until_the_text_fits_one_line()
     {
