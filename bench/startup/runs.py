@@ -21,8 +21,8 @@ BARE = os.path.join(os.path.dirname(__file__), "..", "Tavelin.BareWindow", "bin"
 def main():
     runs = int(sys.argv[1])
     programs = [("bare window", [BARE]), ("bare window --msaa", [BARE, "--msaa"])]
-    for spec in sys.argv[2:]:
-        name, folder = spec.split("=", 1)
+    for arg in sys.argv[2:]:
+        name, folder = arg.split("=", 1)
         programs.append((name, [os.path.join(folder, "Tavelin"), "--frames", "1", "--settings-dir", tempfile.mkdtemp()]))
     times = {name: [] for name, _ in programs}
     load = os.getloadavg()[0]
