@@ -132,36 +132,6 @@ public sealed class MeshCollider : Collider
         _cached = true;
     }
 
-    private bool HitsBounds(Ray ray)
-    {
-        var tMin = 0f;
-        var tMax = float.MaxValue;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var o = ray.Origin[axis];
-            var d = ray.Direction[axis];
-            var lo = _min[axis] - 1e-4f;
-            var hi = _max[axis] + 1e-4f;
-            if (MathF.Abs(d) < 1e-9f)
-            {
-                if (o < lo || o > hi)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var t1 = (lo - o) / d;
-            var t2 = (hi - o) / d;
-            tMin = MathF.Max(tMin, MathF.Min(t1, t2));
-            tMax = MathF.Min(tMax, MathF.Max(t1, t2));
-            if (tMin > tMax)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    // The mesh's own box, a little wider, with directions under 1e-9 taken as parallel.
+    private bool HitsBounds(Ray ray) => RayBox.Hits(ray, _min - new Vector3(1e-4f), _max + new Vector3(1e-4f), 1e-9f);
 }

@@ -9,7 +9,9 @@ namespace Tavelin.Engine.Physics;
 /// </summary>
 internal static class RayBox
 {
-    public static bool Hits(Ray ray, Vector3 min, Vector3 max)
+    /// <summary>An axis whose direction component is smaller than <paramref name="parallelBelow"/> counts as parallel to
+    /// the box's faces there; the default takes only an exact zero.</summary>
+    public static bool Hits(Ray ray, Vector3 min, Vector3 max, float parallelBelow = float.Epsilon)
     {
         var tMin = 0f;
         var tMax = float.PositiveInfinity;
@@ -19,7 +21,7 @@ internal static class RayBox
             var d = ray.Direction[axis];
             var lo = min[axis];
             var hi = max[axis];
-            if (d == 0f)
+            if (MathF.Abs(d) < parallelBelow)
             {
                 if (o < lo || o > hi)
                 {
