@@ -13,7 +13,7 @@ public sealed class AbilityConfig : BaseConfig, IJsonOnDeserialized
     [JsonInclude]
     [JsonPropertyName("StartingAbilities")]
     [DataRange(0, 150)]
-    private List<string> _startingAbilities = [];
+    internal List<string> _startingAbilities = [];
 
     [JsonIgnore]
     public List<string> StartingAbilities => _startingAbilities;

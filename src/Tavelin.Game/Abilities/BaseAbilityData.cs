@@ -11,46 +11,46 @@ public abstract class BaseAbilityData
 {
     [JsonInclude]
     [JsonPropertyName("AbilityID")]
-    private string _abilityID = string.Empty;
+    internal string _abilityID = string.Empty;
 
     [JsonInclude]
     [JsonPropertyName("GridIndex")]
-    private int _gridIndex;
+    internal int _gridIndex;
 
     [JsonInclude]
     [JsonPropertyName("AbilityCategory")]
-    private AbilityCategory _abilityCategory;
+    internal AbilityCategory _abilityCategory;
 
     [JsonInclude]
     [JsonPropertyName("AbilityName")]
-    private string _abilityName = string.Empty;
+    internal string _abilityName = string.Empty;
 
     [JsonInclude]
     [JsonPropertyName("BaseCost")]
     [DataRange(0, 1_000_000)]
-    private int _baseCost;
+    internal int _baseCost;
 
     [JsonInclude]
     [JsonPropertyName("Description")]
-    private string _description = string.Empty;
+    internal string _description = string.Empty;
 
     [JsonInclude]
     [JsonPropertyName("TypeModifiers")]
     [DataRange(0, 32)]
-    private List<TypeModifier> _typeModifier = [];
+    internal List<TypeModifier> _typeModifier = [];
 
     [JsonInclude]
     [JsonPropertyName("GameplayEffect")]
-    private GameplayEffect _gameplayEffects = new();
+    internal GameplayEffect _gameplayEffects = new();
 
     [JsonInclude]
     [JsonPropertyName("MakeVisibleAbilities")]
     [DataRange(0, 150)]
-    private List<string> _makeVisibleAbilities = [];
+    internal List<string> _makeVisibleAbilities = [];
 
     [JsonInclude]
     [JsonPropertyName("AbilityCondition")]
-    private AbilityCondition _abilityCondition = new();
+    internal AbilityCondition _abilityCondition = new();
 
     /// <summary>Compared exactly (ordinal, case-sensitive).</summary>
     [JsonIgnore]

@@ -13,16 +13,16 @@ public abstract class BaseActiveAbility
 {
     [JsonInclude]
     [JsonPropertyName("ActiveAbilityType")]
-    private ActiveAbilityType _activeAbilityType;
+    internal ActiveAbilityType _activeAbilityType;
 
     [JsonInclude]
     [JsonPropertyName("BaseCost")]
     [DataRange(1, 1_000_000)]
-    private int _baseCost;
+    internal int _baseCost;
 
     [JsonInclude]
     [JsonPropertyName("IconName")]
-    private string _iconName = string.Empty;
+    internal string _iconName = string.Empty;
 
     protected BaseActiveAbility()
     {

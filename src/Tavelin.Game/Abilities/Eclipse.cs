@@ -9,7 +9,7 @@ public sealed class Eclipse : BaseActiveAbility
     [JsonInclude]
     [JsonPropertyName("ChangeValue")]
     [DataRange(-1_000_000, 1_000_000)]
-    private float _changeValue;
+    internal float _changeValue;
 
     public Eclipse()
     {

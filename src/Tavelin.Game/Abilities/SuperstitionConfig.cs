@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Tavelin.Game.Core;
 using Tavelin.Game.Data;
 
@@ -8,15 +9,18 @@ public sealed class SuperstitionConfig : BaseConfig
 {
     public const string FileName = "superstition.json";
 
+    [JsonInclude]
     [DataRange(1, 1_000_000)]
-    public int StartTick { get; init; }
+    public int StartTick { get; internal set; }
 
     /// <summary>Chance in percent per elapsed tick.</summary>
+    [JsonInclude]
     [DataRange(0, 100)]
-    public float BaseChance { get; init; }
+    public float BaseChance { get; internal set; }
 
+    [JsonInclude]
     [DataRange(0, 1_000_000)]
-    public int SuperstitionCount { get; init; }
+    public int SuperstitionCount { get; internal set; }
 
     public SuperstitionConfig Validated(string fileName)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 using Tavelin.Engine.Audio;
 using Tavelin.Engine.Services;
 using Tavelin.Game.Core;
@@ -13,21 +14,32 @@ public sealed class AudioConfig : BaseConfig
 
     public const int MaxVoices = 16;
 
-    public float MusicVolume { get; init; } = 1f;
+    [JsonInclude]
+    public float MusicVolume { get; internal set; } = 1f;
 
-    public float SoundVolume { get; init; } = 1f;
+    [JsonInclude]
+    public float SoundVolume { get; internal set; } = 1f;
 
-    public float CrossFadeSeconds { get; init; } = 3f;
+    [JsonInclude]
+    public float CrossFadeSeconds { get; internal set; } = 3f;
 
-    public float PieceSeconds { get; init; } = 240f;
+    [JsonInclude]
+    public float PieceSeconds { get; internal set; } = 240f;
 
-    public bool MuteOnFocusLoss { get; init; } = true;
+    [JsonInclude]
+    public bool MuteOnFocusLoss { get; internal set; } = true;
 
-    public required List<SoundAsset> Sounds { get; init; }
+    [JsonInclude]
+    [JsonRequired]
+    public List<SoundAsset> Sounds { get; internal set; } = [];
 
-    public required List<MusicAsset> Music { get; init; }
+    [JsonInclude]
+    [JsonRequired]
+    public List<MusicAsset> Music { get; internal set; } = [];
 
-    public required List<SceneMusic> Scenes { get; init; }
+    [JsonInclude]
+    [JsonRequired]
+    public List<SceneMusic> Scenes { get; internal set; } = [];
 
     public static AudioConfig Load() => DataFile.Read<AudioConfig>(FileName).Validated(AssetPaths.Root);
 

@@ -1,11 +1,18 @@
+using System.Text.Json.Serialization;
+
 namespace Tavelin.Game.Audio;
 
 /// <summary>A music piece's name, its file (under assets) and its own volume.</summary>
 public sealed record MusicAsset
 {
-    public required string Name { get; init; }
+    [JsonInclude]
+    [JsonRequired]
+    public string Name { get; internal set; } = string.Empty;
 
-    public required string File { get; init; }
+    [JsonInclude]
+    [JsonRequired]
+    public string File { get; internal set; } = string.Empty;
 
-    public float Volume { get; init; } = 1f;
+    [JsonInclude]
+    public float Volume { get; internal set; } = 1f;
 }

@@ -1,9 +1,15 @@
+using System.Text.Json.Serialization;
+
 namespace Tavelin.Game.Audio;
 
 /// <summary>The pieces a scene plays, in turn.</summary>
 public sealed record SceneMusic
 {
-    public required string Scene { get; init; }
+    [JsonInclude]
+    [JsonRequired]
+    public string Scene { get; internal set; } = string.Empty;
 
-    public required List<string> Pieces { get; init; }
+    [JsonInclude]
+    [JsonRequired]
+    public List<string> Pieces { get; internal set; } = [];
 }

@@ -1,13 +1,21 @@
+using System.Text.Json.Serialization;
+
 namespace Tavelin.Game.Audio;
 
 /// <summary>An effect's file (under assets), how many copies may play at once, and its own volume.</summary>
 public sealed record SoundAsset
 {
-    public required GameSound Sound { get; init; }
+    [JsonInclude]
+    [JsonRequired]
+    public GameSound Sound { get; internal set; }
 
-    public required string File { get; init; }
+    [JsonInclude]
+    [JsonRequired]
+    public string File { get; internal set; } = string.Empty;
 
-    public int Voices { get; init; } = 3;
+    [JsonInclude]
+    public int Voices { get; internal set; } = 3;
 
-    public float Volume { get; init; } = 1f;
+    [JsonInclude]
+    public float Volume { get; internal set; } = 1f;
 }

@@ -12,24 +12,18 @@ namespace Tavelin.Game.Data;
 /// </summary>
 public static class DataFile
 {
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        RespectNullableAnnotations = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new FiniteSingleConverter(), new FiniteDoubleConverter(), new NonNullStringConverter() },
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DataRules.Apply } },
-    };
+    public static readonly JsonSerializerOptions Options = CreateOptions();
 
     /// <summary>Reads a file of assets/data; the name in messages is the file name.</summary>
     public static T Read<T>(string fileName) => Parse<T>(fileName, ReadText(AssetPaths.Data(fileName), fileName));
 
     public static T Parse<T>(string fileName, string json)
     {
+        // Outside the try: a type without a contract is a fault of the code, not of the file.
+        var contract = (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
         try
         {
-            var value = JsonSerializer.Deserialize<T>(json, Options) ?? throw new DataException($"{fileName}: (the whole file): holds null");
+            var value = JsonSerializer.Deserialize(json, contract) ?? throw new DataException($"{fileName}: (the whole file): holds null");
             DataRules.CheckNoNullItem(value, "$");
             return value;
         }
@@ -37,6 +31,25 @@ public static class DataFile
         {
             throw DataErrorLine.From(fileName, typeof(T), json, exception);
         }
+    }
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            RespectNullableAnnotations = true,
+            Converters = { new FiniteSingleConverter(), new FiniteDoubleConverter(), new NonNullStringConverter() },
+            TypeInfoResolver = DataContext.Default.WithAddedModifier(DataRules.Apply),
+        };
+        foreach (var converter in DataEnums.Converters())
+        {
+            options.Converters.Add(converter);
+        }
+
+        return options;
     }
 
     private static string ReadText(string path, string fileName)

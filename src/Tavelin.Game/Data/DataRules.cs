@@ -20,7 +20,7 @@ public static class DataRules
             return;
         }
 
-        // A type that marks members `required` (or [JsonRequired]) has chosen them itself and gives the rest defaults.
+        // A type that marks members [JsonRequired] has chosen them itself and gives the rest defaults.
         var choosesItsOwn = typeInfo.Properties.Any(property => property.IsRequired);
         foreach (var property in typeInfo.Properties)
         {

@@ -154,12 +154,12 @@ public sealed class EventCatalog
         }
     }
 
-    private sealed class EventLists
+    internal sealed class EventLists
     {
         [JsonInclude]
-        public List<EventData> StartedEvents { get; init; } = [];
+        public List<EventData> StartedEvents { get; set; } = [];
 
         [JsonInclude]
-        public List<EventData> DisabledEvents { get; init; } = [];
+        public List<EventData> DisabledEvents { get; set; } = [];
     }
 }

@@ -12,16 +12,16 @@ public sealed class TimeConfig : BaseConfig
     [JsonInclude]
     [JsonPropertyName("NormalTickDuration")]
     [DataRange(0.01, 60)]
-    private float _normalTickDuration;
+    internal float _normalTickDuration;
 
     [JsonInclude]
     [JsonPropertyName("IncreasedTickDuration")]
     [DataRange(0.01, 60)]
-    private float _increasedTickDuration;
+    internal float _increasedTickDuration;
 
     [JsonInclude]
     [JsonPropertyName("TickName")]
-    private string _tickName = string.Empty;
+    internal string _tickName = string.Empty;
 
     public TimeConfig()
     {

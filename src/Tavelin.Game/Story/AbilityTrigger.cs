@@ -8,7 +8,7 @@ public sealed class AbilityTrigger : Trigger<AbilityEvent, AbilityEventType, Abi
 {
     [JsonInclude]
     [JsonPropertyName("AbilityID")]
-    private string _abilityID = string.Empty;
+    internal string _abilityID = string.Empty;
 
     private BaseAbilityData? _abilityData;
 

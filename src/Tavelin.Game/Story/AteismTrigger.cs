@@ -8,7 +8,7 @@ public sealed class AteismTrigger : Trigger<AteismEvent, AteismEventType, Ateism
 {
     [JsonInclude]
     [JsonPropertyName("PoolValue")]
-    private ValueComparer _poolValue = new();
+    internal ValueComparer _poolValue = new();
 
     public AteismTrigger()
     {

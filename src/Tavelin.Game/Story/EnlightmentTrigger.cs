@@ -8,7 +8,7 @@ public sealed class EnlightmentTrigger : Trigger<EnlightenmentEvent, Enlightenme
 {
     [JsonInclude]
     [JsonPropertyName("PointCount")]
-    private ValueComparer _pointCount = new();
+    internal ValueComparer _pointCount = new();
 
     public EnlightmentTrigger()
     {

@@ -13,17 +13,17 @@ public sealed class EventConfig : BaseConfig, IJsonOnDeserialized
     [JsonInclude]
     [JsonPropertyName("StartRandomEventTick")]
     [DataRange(0, 1_000_000)]
-    private int _startRandomEventTick;
+    internal int _startRandomEventTick;
 
     [JsonInclude]
     [JsonPropertyName("EventChance")]
     [DataRange(-1, 100)]
-    private int _eventChance;
+    internal int _eventChance;
 
     [JsonInclude]
     [JsonPropertyName("EventTypeConfigurations")]
     [DataRange(0, 64)]
-    private List<EventTypeConfiguration> _eventTypeConfigurations = [];
+    internal List<EventTypeConfiguration> _eventTypeConfigurations = [];
 
     [JsonIgnore]
     public int StartRandomEventTick

@@ -15,40 +15,40 @@ public class EventData
 {
     [JsonInclude]
     [JsonPropertyName("EventID")]
-    private int eventID;
+    internal int eventID;
 
     [JsonInclude]
     [JsonPropertyName("Type")]
-    private EventType _type;
+    internal EventType _type;
 
     [JsonInclude]
     [JsonPropertyName("Weight")]
     [DataRange(0, 1_000_000)]
-    private int _weight;
+    internal int _weight;
 
     [JsonInclude]
     [JsonPropertyName("Infopanel")]
-    private bool _infopanel;
+    internal bool _infopanel;
 
     [JsonInclude]
     [JsonPropertyName("Message")]
-    private bool _message;
+    internal bool _message;
 
     [JsonInclude]
     [JsonPropertyName("Subtype")]
-    private EventSubtype _subtype;
+    internal EventSubtype _subtype;
 
     [JsonInclude]
     [JsonPropertyName("MessageText")]
-    private string _messageText = string.Empty;
+    internal string _messageText = string.Empty;
 
     [JsonInclude]
     [JsonPropertyName("Trigger")]
-    private BaseTrigger? _trigger;
+    internal BaseTrigger? _trigger;
 
     [JsonInclude]
     [JsonPropertyName("GameplayEffect")]
-    private EventGameplayEffect _gameplayEffect = new();
+    internal EventGameplayEffect _gameplayEffect = new();
 
     private bool _isComplete;
     private ITriggerHandler? _triggerHandler;

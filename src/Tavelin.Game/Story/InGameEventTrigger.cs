@@ -8,7 +8,7 @@ public sealed class InGameEventTrigger : Trigger<InGameEvent, InGameEventType, E
 {
     [JsonInclude]
     [JsonPropertyName("EventID")]
-    private int _eventID;
+    internal int _eventID;
 
     public InGameEventTrigger()
     {

@@ -10,7 +10,7 @@ public sealed class MultiTrigger : Trigger<TriggerHandlerEvent, TriggerHandlerEv
     [JsonInclude]
     [JsonPropertyName("Triggers")]
     [DataRange(1, 32)]
-    private List<BaseTrigger> _triggers = [];
+    internal List<BaseTrigger> _triggers = [];
 
     public MultiTrigger()
     {

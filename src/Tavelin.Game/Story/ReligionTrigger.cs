@@ -9,11 +9,11 @@ public sealed class ReligionTrigger : Trigger<ReligionEvent, ReligionEventType, 
 {
     [JsonInclude]
     [JsonPropertyName("CountryFeatures")]
-    private CountryFeatures _countryFeatures;
+    internal CountryFeatures _countryFeatures;
 
     [JsonInclude]
     [JsonPropertyName("FeatureValue")]
-    private ValueComparer _featureValue = new();
+    internal ValueComparer _featureValue = new();
 
     public ReligionTrigger()
     {

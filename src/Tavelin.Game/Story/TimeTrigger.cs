@@ -8,7 +8,7 @@ public sealed class TimeTrigger : Trigger<TimeEvent, TimeEventType, TimeEventDat
 {
     [JsonInclude]
     [JsonPropertyName("TimeValue")]
-    private ValueComparer _timeValue = new();
+    internal ValueComparer _timeValue = new();
 
     public TimeTrigger()
     {

@@ -11,12 +11,12 @@ public abstract class Trigger<TEvent, TEventType, TEventTarget> : BaseTrigger
 {
     [JsonInclude]
     [JsonPropertyName("EventType")]
-    private TEventType _eventType;
+    internal TEventType _eventType;
 
     [JsonInclude]
     [JsonPropertyName("NeededCount")]
     [DataRange(1, 1_000_000)]
-    private int _neededCount;
+    internal int _neededCount;
 
     protected Trigger()
     {

@@ -12,22 +12,22 @@ public sealed class AteismConfig : BaseConfig
     [JsonInclude]
     [JsonPropertyName("Stabilizer")]
     [DataRange(1, 1_000_000_000)]
-    private int _stabilizer;
+    internal int _stabilizer;
 
     [JsonInclude]
     [JsonPropertyName("Modifier")]
     [DataRange(0, 1_000_000_000)]
-    private int _modifier;
+    internal int _modifier;
 
     [JsonInclude]
     [JsonPropertyName("AteismBubbleChance")]
     [DataRange(0, 100)]
-    private int _ateismBubbleChance;
+    internal int _ateismBubbleChance;
 
     [JsonInclude]
     [JsonPropertyName("BubbleCrackValue")]
     [DataRange(0, 1_000_000)]
-    private int _bubbleCrackValue;
+    internal int _bubbleCrackValue;
 
     public AteismConfig()
     {

@@ -9,47 +9,47 @@ public sealed class CountryData : IJsonOnDeserialized
 {
     [JsonInclude]
     [JsonPropertyName("CountryID")]
-    private string _countryID = string.Empty;
+    internal string _countryID = string.Empty;
 
     [JsonInclude]
     [JsonPropertyName("Population")]
     [DataRange(1, 2_000_000_000)]
-    private int _population;
+    internal int _population;
 
     [JsonInclude]
     [JsonPropertyName("MinBonusPopulation")]
     [DataRange(0, 1_000_000_000)]
-    private int _minBonusPopulation;
+    internal int _minBonusPopulation;
 
     [JsonInclude]
     [JsonPropertyName("MaxBonusPopulation")]
     [DataRange(0, 1_000_000_000)]
-    private int _MaxBonusPopulation;
+    internal int _MaxBonusPopulation;
 
     [JsonInclude]
     [JsonPropertyName("CountrynName")]
-    private string _countryname = string.Empty;
+    internal string _countryname = string.Empty;
 
     [JsonInclude]
     [JsonPropertyName("MilitancyType")]
-    private MilitancyType _militancyType;
+    internal MilitancyType _militancyType;
 
     [JsonInclude]
     [JsonPropertyName("WelfareType")]
-    private WelfareType _welfareType;
+    internal WelfareType _welfareType;
 
     [JsonInclude]
     [JsonPropertyName("AdvancedType")]
-    private AdvancedType _advancedType;
+    internal AdvancedType _advancedType;
 
     [JsonInclude]
     [JsonPropertyName("ReligionType")]
-    private ReligionType _religionType;
+    internal ReligionType _religionType;
 
     [JsonInclude]
     [JsonPropertyName("Borders")]
     [DataRange(0, 64)]
-    private List<string> _borders = [];
+    internal List<string> _borders = [];
 
     [JsonIgnore]
     public string CountryID => _countryID;

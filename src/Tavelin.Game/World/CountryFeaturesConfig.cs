@@ -13,7 +13,7 @@ public sealed class CountryFeaturesConfig : BaseConfig, IJsonOnDeserialized
     [JsonInclude]
     [JsonPropertyName("Penalties")]
     [DataRange(0, 256)]
-    private List<PenaltyValue> _penalties = [];
+    internal List<PenaltyValue> _penalties = [];
 
     public CountryFeaturesConfig()
     {

@@ -12,32 +12,32 @@ public sealed class EnlightenmentConfig : BaseConfig
     [JsonInclude]
     [JsonPropertyName("BelieverCountModifier")]
     [DataRange(0, 100)]
-    private float _believerCountModifier;
+    internal float _believerCountModifier;
 
     [JsonInclude]
     [JsonPropertyName("SpawnBubbleChance")]
     [DataRange(0, 100)]
-    private int _spawnBubbleChance;
+    internal int _spawnBubbleChance;
 
     [JsonInclude]
     [JsonPropertyName("BubblePointsCount")]
     [DataRange(0, 1_000_000)]
-    private int _bubblePointsCount;
+    internal int _bubblePointsCount;
 
     [JsonInclude]
     [JsonPropertyName("CountOfFanaticForPoints")]
     [DataRange(100_000, 2_000_000_000)]
-    private int _countOfFanaticForPoints;
+    internal int _countOfFanaticForPoints;
 
     [JsonInclude]
     [JsonPropertyName("PointsForFanatic")]
     [DataRange(0, 1_000_000)]
-    private int _pointsForFanatic;
+    internal int _pointsForFanatic;
 
     [JsonInclude]
     [JsonPropertyName("StartPointCount")]
     [DataRange(0, 1_000_000)]
-    private int _startPointCount;
+    internal int _startPointCount;
 
     public EnlightenmentConfig()
     {

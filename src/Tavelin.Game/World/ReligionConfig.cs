@@ -12,47 +12,47 @@ public sealed class ReligionConfig : BaseConfig
     [JsonInclude]
     [JsonPropertyName("Popularity")]
     [DataRange(-100, 100)]
-    private float _popularity;
+    internal float _popularity;
 
     [JsonInclude]
     [JsonPropertyName("Austerity")]
     [DataRange(-100, 100)]
-    private float _austerity;
+    internal float _austerity;
 
     [JsonInclude]
     [JsonPropertyName("Fanaticism")]
     [DataRange(-100, 100)]
-    private float _fanaticism;
+    internal float _fanaticism;
 
     [JsonInclude]
     [JsonPropertyName("PopularityMinValue")]
     [DataRange(-100, 100)]
-    private float _popularityMinValue;
+    internal float _popularityMinValue;
 
     [JsonInclude]
     [JsonPropertyName("PopularityMaxValue")]
     [DataRange(-100, 100)]
-    private float _popularityMaxValue;
+    internal float _popularityMaxValue;
 
     [JsonInclude]
     [JsonPropertyName("AusterityMinValue")]
     [DataRange(-100, 100)]
-    private float _austerityMinValue;
+    internal float _austerityMinValue;
 
     [JsonInclude]
     [JsonPropertyName("AusterityMaxValue")]
     [DataRange(-100, 100)]
-    private float _austerityMaxValue;
+    internal float _austerityMaxValue;
 
     [JsonInclude]
     [JsonPropertyName("FanaticismMinValue")]
     [DataRange(-100, 100)]
-    private float _fanaticismMinValue;
+    internal float _fanaticismMinValue;
 
     [JsonInclude]
     [JsonPropertyName("FanaticismMaxValue")]
     [DataRange(-100, 100)]
-    private float _fanaticismMaxValue;
+    internal float _fanaticismMaxValue;
 
     public ReligionConfig()
     {

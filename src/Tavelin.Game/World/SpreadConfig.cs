@@ -12,11 +12,11 @@ public sealed class SpreadConfig : BaseConfig
     [JsonInclude]
     [JsonPropertyName("Threshold")]
     [DataRange(0, 1_000_000_000)]
-    private int _threshold;
+    internal int _threshold;
 
     [JsonInclude]
     [JsonPropertyName("BaseChance")]
-    private int _baseChance;
+    internal int _baseChance;
 
     public SpreadConfig()
     {

@@ -1,4 +1,5 @@
 using Tavelin.Game.Abilities;
+using Tavelin.Game.Audio;
 using Tavelin.Game.Data;
 using Tavelin.Game.Flow;
 using Tavelin.Game.Story;
@@ -48,6 +49,14 @@ public sealed class DataErrorLineTests
         { "abilities.json: entry 1 (AbilityID 7): MakeVisibleAbilities[0]: must not be null (line 3)", () => Parse<List<BaseAbilityData>>("abilities.json", "[" + Ability.Replace("\"MakeVisibleAbilities\": []", "\"MakeVisibleAbilities\": [null]", StringComparison.Ordinal) + "]") },
         { "bubbles.json: entry 2: (the whole entry): must not be null", () => Parse<List<BubbleSettings>>("bubbles.json", """[{ "BubbleType": "NewCountry", "BubbleActiveTime": 8, "BubbleEnlightPoint": 1 }, null]""") },
         { "abilities.json: entry 1 (AbilityID 7): TypeModifiers: item 1 must not be null (line 2)", () => Parse<List<BaseAbilityData>>("abilities.json", "[" + Ability.Replace("\"TypeModifiers\": []", "\"TypeModifiers\": [null]", StringComparison.Ordinal) + "]") },
+        { "map.json: MapGeometry: countries: is missing (line 1)", () => Parse<MapGeometry>("map.json", "{}") },
+        { "map.json: countries entry 1 (id AAA): triangles: is missing (line 1)", () => Parse<MapGeometry>("map.json", """{"countries": [{"id": "AAA", "anchor": [0, 0], "vertices": [], "outlines": []}]}""") },
+        { "superstition.json: SuperstitionConfig: StartTick: must be from 1 to 1000000, is 0 (line 1)", () => Parse<SuperstitionConfig>("superstition.json", """{ "StartTick": 0, "BaseChance": 0.01, "SuperstitionCount": 0 }""") },
+        { "superstition.json: SuperstitionConfig: BaseChance: is missing (line 1)", () => Parse<SuperstitionConfig>("superstition.json", """{ "StartTick": 60, "SuperstitionCount": 0 }""") },
+        { "audio.json: Sounds entry 1: File: is missing (line 1)", () => Parse<AudioConfig>("audio.json", """{ "Sounds": [{ "Sound": "ButtonClick" }], "Music": [], "Scenes": [] }""") },
+        { "audio.json: AudioConfig: Sounds: item 1 must not be null (line 1)", () => Parse<AudioConfig>("audio.json", """{ "Sounds": [null], "Music": [], "Scenes": [] }""") },
+        { "audio.json: AudioConfig: Scenes: is missing (line 1)", () => Parse<AudioConfig>("audio.json", """{ "Sounds": [], "Music": [] }""") },
+        { "events.json: EventLists: DisabledEvents: is missing (line 1)", () => Parse<EventCatalog.EventLists>("events.json", """{ "StartedEvents": [] }""") },
         { "enlightenment.json: EnlightenmentConfig: CountOfFanaticForPoints: must be from 100000 to 2000000000, is 1 (line 1)", () => Parse<EnlightenmentConfig>("enlightenment.json", """{ "BelieverCountModifier": 1.6, "SpawnBubbleChance": 10, "BubblePointsCount": 2, "CountOfFanaticForPoints": 1, "PointsForFanatic": 1, "StartPointCount": 3 }""") },
     };
 
