@@ -1,11 +1,14 @@
 #!/usr/bin/env python3
 """Start-up side by side: runs the bare raylib window (plain, and with the game's window hints) and one or more
-builds of the game to their first frame, interleaved, N times each, and prints each program's median wall time
-and median CPU (user + system of the child process).
+builds of the game to their first frame, interleaved, N times each, and prints each program's median wall time,
+its median CPU (user + system of the child process) and its ratio to every bare window.
 
     python3 bench/startup/runs.py 21 before=/tmp/old/bin after=src/Tavelin/bin/Release/net10.0
+    python3 bench/startup/runs.py 21 bare:aot=/tmp/bare-aot aot=/tmp/tavelin-aot
 
-Each game folder holds the Tavelin executable; DISPLAY must name an X server (an Xvfb of your own is best).
+The built bare window (bench/Tavelin.BareWindow, Release) always runs; bare:NAME=FOLDER adds another build of it
+(a folder holding Tavelin.BareWindow), plain and with its hints. Each game folder holds the Tavelin executable.
+DISPLAY must name an X server (an Xvfb of your own is best).
 """
 import os
 import resource
@@ -15,15 +18,26 @@ import sys
 import tempfile
 import time
 
-BARE = os.path.join(os.path.dirname(__file__), "..", "Tavelin.BareWindow", "bin", "Release", "net10.0", "Tavelin.BareWindow")
+BUILT_BARE = os.path.join(os.path.dirname(__file__), "..", "Tavelin.BareWindow", "bin", "Release", "net10.0")
 
 
 def main():
     runs = int(sys.argv[1])
-    programs = [("bare window", [BARE]), ("bare window --msaa", [BARE, "--msaa"])]
+    bares = [("built", BUILT_BARE)]
+    games = []
     for arg in sys.argv[2:]:
         name, folder = arg.split("=", 1)
-        programs.append((name, [os.path.join(folder, "Tavelin"), "--frames", "1", "--settings-dir", tempfile.mkdtemp()]))
+        if name.startswith("bare:"):
+            bares.append((name[len("bare:"):], folder))
+        else:
+            games.append((name, folder))
+    programs = []
+    for name, folder in bares:
+        bare = os.path.join(folder, "Tavelin.BareWindow")
+        programs.append((f"bare window {name}", [bare]))
+        programs.append((f"bare window {name} --msaa", [bare, "--msaa"]))
+    for name, folder in games:
+        programs.append((f"game {name}", [os.path.join(folder, "Tavelin"), "--frames", "1", "--settings-dir", tempfile.mkdtemp()]))
     times = {name: [] for name, _ in programs}
     load = os.getloadavg()[0]
     for _ in range(runs):
@@ -38,12 +52,11 @@ def main():
             cpu = after.ru_utime - before.ru_utime + after.ru_stime - before.ru_stime
             times[name].append((wall * 1000, cpu * 1000))
     print(f"{runs} interleaved runs, load average {load:.0f} before and {os.getloadavg()[0]:.0f} after")
-    bare = statistics.median(wall for wall, _ in times["bare window"])
-    hinted = statistics.median(wall for wall, _ in times["bare window --msaa"])
+    walls = {name: statistics.median(w for w, _ in times[name]) for name, _ in programs}
     for name, _ in programs:
-        wall = statistics.median(w for w, _ in times[name])
         cpu = statistics.median(c for _, c in times[name])
-        print(f"{name:24} wall {wall:5.0f} ms  cpu {cpu:5.0f} ms  {wall / bare:4.2f}x the bare window, {wall / hinted:4.2f}x with its hints")
+        ratios = ", ".join(f"{walls[name] / walls[f'bare window {bare}']:4.2f}x {bare} ({walls[name] / walls[f'bare window {bare} --msaa']:4.2f}x)" for bare, _ in bares)
+        print(f"{name:32} wall {walls[name]:5.0f} ms  cpu {cpu:5.0f} ms  to the bare windows (with hints): {ratios}")
 
 
 if __name__ == "__main__":
