@@ -9,7 +9,8 @@ namespace Tavelin.Benchmarks;
 /// <summary>
 /// A game scene on the shipped map or a copied one, held in one state: every country believes and spreads on
 /// every tick, and with the religion's fanaticism far below 1 (fanatics turn back into believers, whatever abilities
-/// superstition grants on the way) no country ever loses its religion, so the world never ends.
+/// superstition grants on the way) no country ever loses its religion, and with its austerity far below 0 atheism
+/// never detects it, so the world never ends however many years pass.
 /// </summary>
 public sealed class LiveWorld : IDisposable
 {
@@ -32,6 +33,7 @@ public sealed class LiveWorld : IDisposable
         }
 
         ReligionController.Instance.AddModifiervalue(CountryFeatures.Fanaticism, -1000f);
+        ReligionController.Instance.AddModifiervalue(CountryFeatures.Austerity, -1000f);
         foreach (var country in CountryController.Instance.MapCountries)
         {
             country.CalculateFanaticModifier();
@@ -42,6 +44,9 @@ public sealed class LiveWorld : IDisposable
 
     /// <summary>Countries that still have the religion: all of them, while the world is held.</summary>
     public static int Believing() => CountryController.Instance.MapCountries.Count(country => country.HasReligion);
+
+    /// <summary>Whether atheism has found the religion: never, while the world is held.</summary>
+    public static bool Detected() => AteismController.Instance.ReligionDetected;
 
     public void Dispose() => Host.Dispose();
 }

@@ -30,15 +30,18 @@ public class WorldTickBenchmarks
     public void Cleanup()
     {
         var believing = LiveWorld.Believing();
+        var detected = LiveWorld.Detected();
         _world.Dispose();
-        if (believing != Countries)
+        if (believing != Countries || detected)
         {
-            throw new InvalidOperationException($"The world was not held: {believing} of {Countries} countries still believe.");
+            throw new InvalidOperationException($"The world was not held: {believing} of {Countries} countries still believe, atheism detected: {detected}.");
         }
     }
 
+    // Years climb as in a game: the history spaces its samples by years, and years that came round again made it
+    // double its spacing until that overflowed.
     [Benchmark]
-    public void Tick() => EventManager.Instance.DispatchEvent(new TimeEvent(TimeEventType.Tick, new TimeEventData(++_year % 90, 1f)));
+    public void Tick() => EventManager.Instance.DispatchEvent(new TimeEvent(TimeEventType.Tick, new TimeEventData(++_year, 1f)));
 
     [Benchmark(Baseline = true)]
     public double PlainLoop() => _plain.Tick();
