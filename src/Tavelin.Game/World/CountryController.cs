@@ -10,6 +10,7 @@ public sealed class CountryController : SceneSingleton<CountryController>
 {
     private List<MapCountry> _mapCountries = [];
     private List<MapCountry> _believerCountries = null!;
+    private CountryCounts _counts = null!;
 
     // Registry positions by key: the list is fixed for the scene, so look-ups need not scan it.
     private Dictionary<string, int[]> _indexById = null!;
@@ -87,59 +88,49 @@ public sealed class CountryController : SceneSingleton<CountryController>
     }
 
     /// <summary>The same countries as <see cref="GetCountriesByID(List{string})"/>, into a list the caller keeps (cleared first).</summary>
-    public void GetCountriesByID(List<string> ids, List<MapCountry> into)
+    public void GetCountriesByID(List<string> ids, List<MapCountry> into) => GetCountriesByID(ids, into, _found);
+
+    /// <summary>The same countries, and beside each its slot in the registry's head counts (both lists cleared first).</summary>
+    internal void GetCountriesByID(List<string> ids, List<MapCountry> into, List<int> slots)
     {
-        into.Clear();
-        _found.Clear();
+        slots.Clear();
         foreach (var id in ids)
         {
             if (_indexById.TryGetValue(id, out var at))
             {
-                _found.AddRange(at);
+                slots.AddRange(at);
             }
         }
 
         // Registry order, each once, whatever order and repeats the keys come in.
-        _found.Sort();
-        for (var i = 0; i < _found.Count; i++)
+        slots.Sort();
+        var unique = 0;
+        for (var i = 0; i < slots.Count; i++)
         {
-            if (i == 0 || _found[i] != _found[i - 1])
+            if (i == 0 || slots[i] != slots[unique - 1])
             {
-                into.Add(_mapCountries[_found[i]]);
+                slots[unique++] = slots[i];
             }
+        }
+
+        slots.RemoveRange(unique, slots.Count - unique);
+        into.Clear();
+        foreach (var slot in slots)
+        {
+            into.Add(_mapCountries[slot]);
         }
     }
 
     /// <summary>The win condition: every country more than 99 % fanatics.</summary>
-    public bool AllCountriesEnlighted()
-    {
-        foreach (var country in _mapCountries)
-        {
-            if (!(country.EnlightmentPercent > 0.99f))
-            {
-                return false;
-            }
-        }
+    public bool AllCountriesEnlighted() => _counts.AllEnlighted;
 
-        return true;
-    }
+    public long GetTotalCitizenCount() => _counts.TotalCitizens;
 
-    public long GetTotalCitizenCount()
-    {
-        long total = 0;
-        foreach (var country in _mapCountries)
-        {
-            total += country.CitizenCount;
-        }
+    public double GetTotalBelieverCount() => _counts.TotalBelievers;
 
-        return total;
-    }
+    public double GetTotalNonBelievedCount() => _counts.TotalNonBelieved;
 
-    public double GetTotalBelieverCount() => Sum(country => country.BelieverCount);
-
-    public double GetTotalNonBelievedCount() => Sum(country => country.NonBelievedCount);
-
-    public double GetTotalEnlightmentCount() => Sum(country => country.EnlightmentCount);
+    public double GetTotalEnlightmentCount() => _counts.TotalFanatics;
 
     public float GetEnlightmentPercent() => (float)GetTotalEnlightmentCount() / GetTotalCitizenCount();
 
@@ -188,6 +179,12 @@ public sealed class CountryController : SceneSingleton<CountryController>
     protected override void Init()
     {
         _indexById = IndexById(_mapCountries);
+        _counts = new CountryCounts(_mapCountries.Count);
+        for (var i = 0; i < _mapCountries.Count; i++)
+        {
+            _mapCountries[i].PlaceCounts(_counts, i);
+        }
+
         foreach (var country in _mapCountries)
         {
             country.Init();
@@ -217,16 +214,5 @@ public sealed class CountryController : SceneSingleton<CountryController>
         }
 
         return index;
-    }
-
-    private double Sum(Func<MapCountry, double> count)
-    {
-        double total = 0;
-        foreach (var country in _mapCountries)
-        {
-            total += count(country);
-        }
-
-        return total;
     }
 }

@@ -25,10 +25,10 @@ public sealed class MapCountry : Component, IPressHandler
     private MeshRenderer _countryMeshRenderer = null!;
     private Material _countryMaterial = null!;
     private Material _flashMaterial = null!;
-    private bool _hasReligion;
-    private long _citizenCount;
-    private double _believerCount;
-    private double _enlightmentCount;
+
+    // The head counts live in the registry's slot for this country, beside every other country's.
+    private CountryCounts _counts = null!;
+    private int _slot;
     private bool _hasHolyMessenger;
     private float _believerModifier;
     private float _fanaticModifier;
@@ -42,9 +42,10 @@ public sealed class MapCountry : Component, IPressHandler
     private List<string> _pareCountries = [];
     private float _penalty;
 
-    // The neighbours as countries, found again only when the keys change (the registry is fixed for the scene),
-    // and the spread step's candidates among them, both kept between ticks so a tick makes no list.
+    // The neighbours as countries and as their slots, found again only when the keys change (the registry is fixed
+    // for the scene), and the spread step's candidates among them, all kept between ticks so a tick makes no list.
     private readonly List<MapCountry> _neighbours = [];
+    private readonly List<int> _neighbourSlots = [];
     private bool _neighboursFound;
     private readonly List<MapCountry> _candidates = [];
     private readonly GameRandom _random = new(0);
@@ -103,29 +104,29 @@ public sealed class MapCountry : Component, IPressHandler
         init => _flashMaterial = value;
     }
 
-    public long CitizenCount => _citizenCount;
+    public long CitizenCount => Counts.Citizens;
 
-    public double BelieverCount => _believerCount;
+    public double BelieverCount => Counts.Believers;
 
-    public double EnlightmentCount => _enlightmentCount;
+    public double EnlightmentCount => Counts.Fanatics;
 
-    public double FanaticCount => _enlightmentCount;
+    public double FanaticCount => Counts.Fanatics;
 
-    public double TotalReligiousCount => _believerCount + _enlightmentCount;
+    public double TotalReligiousCount => Counts.Believers + Counts.Fanatics;
 
-    public double NonBelievedCount => _citizenCount - _believerCount - _enlightmentCount;
+    public double NonBelievedCount => Counts.NonBelieved;
 
-    public float BelieverPercent => _believerCount <= 0 ? 0f : (float)(_believerCount / _citizenCount);
+    public float BelieverPercent => Counts.Believers <= 0 ? 0f : (float)(Counts.Believers / Counts.Citizens);
 
-    public float EnlightmentPercent => _enlightmentCount <= 0 ? 0f : (float)(_enlightmentCount / _citizenCount);
+    public float EnlightmentPercent => Counts.EnlightmentPercent;
 
-    public bool HasReligion => _hasReligion;
+    public bool HasReligion => Counts.HasReligion;
 
-    public bool HasNotBelievedCitizen => _citizenCount - _believerCount - _enlightmentCount > 0;
+    public bool HasNotBelievedCitizen => Counts.NonBelieved > 0;
 
-    public bool HasBeliever => _believerCount > 0;
+    public bool HasBeliever => Counts.Believers > 0;
 
-    public bool Believed => _believerCount + _enlightmentCount != 0;
+    public bool Believed => Counts.Believers + Counts.Fanatics != 0;
 
     public float Penalty => _penalty;
 
@@ -144,13 +145,22 @@ public sealed class MapCountry : Component, IPressHandler
     /// </summary>
     public Func<GameRandom> CreateRandom { get; set; }
 
+    private ref readonly HeadCount Counts => ref _counts[_slot];
+
+    // Writes go through here, so the registry's totals know they must be summed again.
+    private ref HeadCount Changing => ref _counts.Change(_slot);
+
+    /// <summary>The registry gives each country its slot before it sets the country up.</summary>
+    internal void PlaceCounts(CountryCounts counts, int slot)
+    {
+        _counts = counts;
+        _slot = slot;
+    }
+
     /// <summary>Set-up, called once by the country registry in its order.</summary>
     public void Init()
     {
-        _hasReligion = false;
-        _citizenCount = _data.Population;
-        _believerCount = 0;
-        _enlightmentCount = 0;
+        Changing = new HeadCount { Citizens = _data.Population };
 
         foreach (var emitter in new[] { _believerParticles, _enlightenedParticles, _fanaticParticles })
         {
@@ -193,7 +203,7 @@ public sealed class MapCountry : Component, IPressHandler
 
     public void OnTimeEvent(TimeEvent timeEvent)
     {
-        if (timeEvent.EventSubtype != TimeEventType.Tick || !_hasReligion)
+        if (timeEvent.EventSubtype != TimeEventType.Tick || !Counts.HasReligion)
         {
             return;
         }
@@ -201,19 +211,20 @@ public sealed class MapCountry : Component, IPressHandler
         CalculateBeliever();
         CalculateFanatic();
         UpdateVisual();
-        if (_believerCount >= _thresholdImposeReligion)
+        if (Counts.Believers >= _thresholdImposeReligion)
         {
             TryImposeReligionNearbyCountry();
         }
 
-        if (_enlightmentCount == 0 && _fanaticModifier > 1f && _hasReligion)
+        if (Counts.Fanatics == 0 && _fanaticModifier > 1f && Counts.HasReligion)
         {
             // The first fanatic comes from nowhere; in a country already full of believers it must not
             // make more religious people than citizens.
-            _enlightmentCount += 1;
-            if (_believerCount > _citizenCount - _enlightmentCount)
+            ref var counts = ref Changing;
+            counts.Fanatics += 1;
+            if (counts.Believers > counts.Citizens - counts.Fanatics)
             {
-                _believerCount = _citizenCount - _enlightmentCount;
+                counts.Believers = counts.Citizens - counts.Fanatics;
             }
 
             CalculateFanatic();
@@ -255,31 +266,33 @@ public sealed class MapCountry : Component, IPressHandler
 
     public void CalculateBeliever()
     {
-        _believerCount *= _believerModifier;
-        if (_believerCount >= _citizenCount - _enlightmentCount)
+        ref var counts = ref Changing;
+        counts.Believers *= _believerModifier;
+        if (counts.Believers >= counts.Citizens - counts.Fanatics)
         {
-            _believerCount = _citizenCount - _enlightmentCount;
+            counts.Believers = counts.Citizens - counts.Fanatics;
         }
     }
 
     public void CalculateFanatic()
     {
-        var converted = _enlightmentCount * (_fanaticModifier - 1f);
-        if (converted > _believerCount)
+        ref var counts = ref Changing;
+        var converted = counts.Fanatics * (_fanaticModifier - 1f);
+        if (converted > counts.Believers)
         {
-            converted = _believerCount;
+            converted = counts.Believers;
         }
 
-        _believerCount -= converted;
-        _enlightmentCount += converted;
-        if (_enlightmentCount >= _citizenCount)
+        counts.Believers -= converted;
+        counts.Fanatics += converted;
+        if (counts.Fanatics >= counts.Citizens)
         {
-            _enlightmentCount = _citizenCount;
+            counts.Fanatics = counts.Citizens;
         }
 
-        if (_believerCount <= 0)
+        if (counts.Believers <= 0)
         {
-            _hasReligion = false;
+            counts.HasReligion = false;
         }
     }
 
@@ -289,17 +302,18 @@ public sealed class MapCountry : Component, IPressHandler
         var bubbles = BubbleController.Instance;
         if (!_neighboursFound)
         {
-            CountryController.Instance.GetCountriesByID(_pareCountries, _neighbours);
+            CountryController.Instance.GetCountriesByID(_pareCountries, _neighbours, _neighbourSlots);
             _neighboursFound = true;
         }
 
         var candidates = _candidates;
         candidates.Clear();
-        foreach (var country in _neighbours)
+        for (var i = 0; i < _neighbourSlots.Count; i++)
         {
-            if (country.BelieverCount <= 0 && country.CitizenCount - country.BelieverCount - country.EnlightmentCount > 0 && !bubbles.CountryHasBubble(country))
+            ref readonly var country = ref _counts[_neighbourSlots[i]];
+            if (country.Believers <= 0 && country.NonBelieved > 0 && !bubbles.CountryHasBubble(_neighbours[i]))
             {
-                candidates.Add(country);
+                candidates.Add(_neighbours[i]);
             }
         }
 
@@ -319,8 +333,9 @@ public sealed class MapCountry : Component, IPressHandler
     /// <summary>Gives the country the religion; announced on every call, even when it had it already.</summary>
     public void EnlightCountry(int religiousCount)
     {
-        _hasReligion = true;
-        _believerCount += religiousCount;
+        ref var counts = ref Changing;
+        counts.HasReligion = true;
+        counts.Believers += religiousCount;
         EventManager.Instance.DispatchEvent(new CountryEvent(CountryEventType.Believed, this));
     }
 
@@ -342,18 +357,20 @@ public sealed class MapCountry : Component, IPressHandler
     /// </summary>
     public void ChangeCitizenCount(int count)
     {
-        _citizenCount = Math.Max(0, _citizenCount + count);
-        _enlightmentCount = Math.Min(_enlightmentCount, _citizenCount);
-        _believerCount = Math.Min(_believerCount, _citizenCount - _enlightmentCount);
+        ref var counts = ref Changing;
+        counts.Citizens = Math.Max(0, counts.Citizens + count);
+        counts.Fanatics = Math.Min(counts.Fanatics, counts.Citizens);
+        counts.Believers = Math.Min(counts.Believers, counts.Citizens - counts.Fanatics);
     }
 
     public void UpdateVisual()
     {
         var fanaticism = ReligionController.Instance.GetModifierValue(CountryFeatures.Fanaticism);
-        double citizens = _citizenCount;
-        _believerParticles.RateOverTime = ClampRate((float)(_believerCount / citizens * 10) + 0.3f);
-        _enlightenedParticles.RateOverTime = ClampRate((float)(_enlightmentCount / citizens * 10));
-        _fanaticParticles.RateOverTime = ClampRate((float)(_enlightmentCount / citizens * 10 * ((fanaticism - 1.1f) * 10f)));
+        ref readonly var counts = ref Counts;
+        double citizens = counts.Citizens;
+        _believerParticles.RateOverTime = ClampRate((float)(counts.Believers / citizens * 10) + 0.3f);
+        _enlightenedParticles.RateOverTime = ClampRate((float)(counts.Fanatics / citizens * 10));
+        _fanaticParticles.RateOverTime = ClampRate((float)(counts.Fanatics / citizens * 10 * ((fanaticism - 1.1f) * 10f)));
     }
 
     protected override void OnDestroy()

@@ -47,6 +47,52 @@ public sealed class CountryControllerTests : IDisposable
         Assert.Equal(0f, Registry.GetEnlightmentPercent());
     }
 
+    [Theory]
+    [InlineData("believed")]
+    [InlineData("citizens")]
+    [InlineData("believer step")]
+    [InlineData("tick")]
+    public void TotalsAskedForBeforeAChangeFollowIt(string change)
+    {
+        _world.Load();
+        _world.AAA.EnlightCountry(100);
+        var before = Totals();
+        Assert.Equal(SumOverCountries(), before);
+
+        switch (change)
+        {
+            case "believed":
+                _world.CCC.EnlightCountry(7);
+                break;
+            case "citizens":
+                _world.BBB.ChangeCitizenCount(-300);
+                break;
+            case "believer step":
+                _world.AAA.CalculateBeliever();
+                break;
+            case "tick":
+                _world.Tick();
+                break;
+        }
+
+        Assert.NotEqual(before, SumOverCountries());
+        Assert.Equal(SumOverCountries(), Totals());
+    }
+
+    private static (long Citizens, double Believers, double NonBelieved, double Fanatics) Totals() =>
+        (Registry.GetTotalCitizenCount(), Registry.GetTotalBelieverCount(), Registry.GetTotalNonBelievedCount(), Registry.GetTotalEnlightmentCount());
+
+    private static (long Citizens, double Believers, double NonBelieved, double Fanatics) SumOverCountries()
+    {
+        (long Citizens, double Believers, double NonBelieved, double Fanatics) sum = default;
+        foreach (var country in Registry.MapCountries)
+        {
+            sum = (sum.Citizens + country.CitizenCount, sum.Believers + country.BelieverCount, sum.NonBelieved + country.NonBelievedCount, sum.Fanatics + country.EnlightmentCount);
+        }
+
+        return sum;
+    }
+
     [Fact]
     public void TheWorldIsEnlightenedOnlyWhenEveryCountryIsAboveNinetyNinePercentFanatics()
     {
