@@ -21,7 +21,8 @@ namespace Tavelin.Game.Flow;
 /// believers of a country still filling costs dearly, since that country would lose the faith for good.
 /// Powers are priced the same way: Eclipse by the atheism it takes back, Thunderbolt and Bifrost by the
 /// countries the faith would reach sooner from the one struck or bridged (the region behind a wall),
-/// HolyMessenger by the country whose believers grow slowest, big ones first.
+/// HolyMessenger by lifting the whole wall: every country whose traits hold its believers back as much as the
+/// worst's, at what all their messengers cost together, since lifting one of them leaves the wall standing.
 /// </para>
 /// <para>
 /// It starts in the country whose believers grow fastest among the big ones with a few neighbours, buys the
@@ -50,6 +51,9 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
     /// <summary>Ticks the outlook adds per point of fanatic factor above what a filling country's believers bear.</summary>
     private const double DrainCost = 20000;
+
+    /// <summary>Countries whose trait sums lie this close to the lowest stand in the same wall.</summary>
+    private const float WallWidth = 0.01f;
 
     private readonly HashSet<MapCountry> _messaged = [];
     private Map? _map;
@@ -172,7 +176,9 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         var power = effect.GameplayEffectType == GameplayEffectType.OpenAbility && Limits.Allows(effect.ActiveAbilityType) && Usable(effect.ActiveAbilityType, int.MaxValue) is null
             ? ActiveAbilityController.Instance.ActiveAbilities.FirstOrDefault(p => p.ActiveAbilityType == effect.ActiveAbilityType)
             : null;
-        var opened = power is not null && AfterUse(world, power) is { } used ? (Lead(used) - baseline) * ability.Cost / (ability.Cost + power.Cost) : 0;
+        var opened = power is null ? 0
+            : power is HolyMessenger ? MessengerWorth(world, baseline, power) is var (worth, cost, _) ? worth * ability.Cost / (ability.Cost + cost) : 0
+            : AfterUse(world, power) is { } used ? (Lead(used) - baseline) * ability.Cost / (ability.Cost + power.Cost) : 0;
         return own + (0.5 * Math.Max(next, 0)) + Math.Max(opened, 0);
     }
 
@@ -193,7 +199,6 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             Eclipse eclipse => world with { Origin = world, Pool = world.Pool - eclipse.ChangeValue },
             Thunderbolt when slowest is not null => world.Reached(slowest.Country),
             Bifrost when slowest is not null => world.Linked(slowest.Country),
-            HolyMessenger when MessengerTarget(world) is { } target => world.Messaged(target.Country),
             _ => null,
         };
     }
@@ -211,11 +216,39 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             .Select(i => world.Countries[i])];
     }
 
-    /// <summary>The country whose believers are slowest to grow, big ones first among equals; none twice.</summary>
-    private CountryView? MessengerTarget(World world) =>
-        world.Countries
-            .Where(country => !_messaged.Contains(country.Country) && country.Traits < 0f && country.Country.NonBelievedCount > 0)
-            .MinBy(country => world.BelieverFactor(country) - ((float)(country.Country.NonBelievedCount / Math.Max(1, world.Citizens)) * 0.01f));
+    /// <summary>
+    /// The wall a messenger lifts: the countries whose traits hold their believers back most, the biggest first.
+    /// Lifting one of several that are held back alike leaves the wall standing, so they are weighed together.
+    /// </summary>
+    private List<CountryView> Wall(World world)
+    {
+        var held = world.Countries.Where(country => !country.Messenger && !_messaged.Contains(country.Country) && country.Traits < 0f && country.Country.HasNotBelievedCitizen).ToList();
+        if (held.Count == 0)
+        {
+            return held;
+        }
+
+        var lowest = held.Min(country => country.Traits);
+        return [.. held.Where(country => country.Traits <= lowest + WallWidth).OrderByDescending(country => country.Country.CitizenCount)];
+    }
+
+    /// <summary>
+    /// What messengers for the whole wall would add to the outlook, what they would cost together (each use
+    /// costs more than the last), and the country to send the first one to.
+    /// </summary>
+    private (double Worth, int Cost, CountryView Target)? MessengerWorth(World world, double baseline, BaseActiveAbility messenger)
+    {
+        var wall = Wall(world);
+        if (wall.Count == 0)
+        {
+            return null;
+        }
+
+        var after = world.Messaged(wall.Select(country => country.Country).ToHashSet());
+        var uses = messenger.Cost / messenger.BaseCost;
+        var cost = messenger.BaseCost * ((wall.Count * uses) + (wall.Count * (wall.Count - 1) / 2));
+        return (Lead(after) - baseline, cost, wall[0]);
+    }
 
     private void AddPowerChoices(World world, double baseline, List<(double Worth, int Cost, Action Take)> choices)
     {
@@ -247,18 +280,9 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             }
         }
 
-        if (Usable(ActiveAbilityType.HolyMessenger, int.MaxValue) is { } messenger)
+        if (Usable(ActiveAbilityType.HolyMessenger, int.MaxValue) is { } messenger && MessengerWorth(world, baseline, messenger) is var (worth, cost, first))
         {
-            if (MessengerTarget(world) is { } target)
-            {
-                var after = world.Messaged(target.Country);
-                var unblocked = Offered().Where(ability => ability.GetAbilityModifier(CountryFeatures.Fanaticism) > 0f)
-                    .Select(ability => Lead(after.With(ability.AbilityData)) - Lead(world.WithHeld(ability.AbilityData)))
-                    .DefaultIfEmpty(0)
-                    .Max();
-                var worth = Math.Max(Lead(after) - baseline, 0.5 * unblocked);
-                choices.Add((worth, messenger.Cost, () => Message(target.Country)));
-            }
+            choices.Add((worth, cost, () => Message(first.Country)));
         }
     }
 
@@ -592,8 +616,8 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         public World Linked(MapCountry target) =>
             this with { Origin = this, Bridged = new HashSet<MapCountry>(Bridged) { target } };
 
-        public World Messaged(MapCountry target) =>
-            this with { Origin = this, Countries = [.. Countries.Select(country => country.Country == target ? country with { Messenger = true } : country)] };
+        public World Messaged(IReadOnlySet<MapCountry> targets) =>
+            this with { Origin = this, Countries = [.. Countries.Select(country => targets.Contains(country.Country) ? country with { Messenger = true } : country)] };
 
         public float BelieverFactor(CountryView country)
         {

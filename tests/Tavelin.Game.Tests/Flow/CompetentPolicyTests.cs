@@ -90,6 +90,28 @@ public sealed class CompetentPolicyTests : IDisposable
         Assert.Equal((0f, -0.1f), (_world.AAA.Penalty, _world.BBB.Penalty));
     }
 
+    [Theory]
+    [InlineData(25, 0f)]
+    [InlineData(15, -0.8f)]
+    public void TwoCountriesHeldBackAlikeGetTheirMessengersTogetherOrNotAtAll(int points, float penalty)
+    {
+        _world.Welfare = new() { ["AAA"] = WelfareType.Rich, ["BBB"] = WelfareType.Rich, ["CCC"] = WelfareType.Prosperous };
+        _world.Penalties = [new PenaltyValue(CountryFeatures.Rich, -0.8f), new PenaltyValue(CountryFeatures.Prosperous, -0.1f)];
+        _world.Load();
+        var policy = new CompetentPolicy();
+        Open(policy, ActiveAbilityType.HolyMessenger);
+
+        // Two messengers cost 7 and then 14: 25 points pay for both, 15 only for the first, which alone lifts no wall.
+        GivePoints(points - EnlightenmentController.Instance.EnlightenmentPointCount);
+        _world.AAA.EnlightCountry(1);
+        _world.BBB.EnlightCountry(1);
+        _world.CCC.EnlightCountry(1);
+
+        policy.OnTick(1);
+
+        Assert.Equal((penalty, penalty, -0.1f), (_world.AAA.Penalty, _world.BBB.Penalty, _world.CCC.Penalty));
+    }
+
     [Fact]
     public void AStrikeGoesToTheCountryTheFaithWouldReachLast()
     {
