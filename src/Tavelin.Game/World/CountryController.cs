@@ -88,37 +88,21 @@ public sealed class CountryController : SceneSingleton<CountryController>
     }
 
     /// <summary>The same countries as <see cref="GetCountriesByID(List{string})"/>, into a list the caller keeps (cleared first).</summary>
-    public void GetCountriesByID(List<string> ids, List<MapCountry> into) => GetCountriesByID(ids, into, _found);
-
-    /// <summary>The same countries, and beside each its slot in the registry's head counts (both lists cleared first).</summary>
-    internal void GetCountriesByID(List<string> ids, List<MapCountry> into, List<int> slots)
+    public void GetCountriesByID(List<string> ids, List<MapCountry> into)
     {
-        slots.Clear();
-        foreach (var id in ids)
-        {
-            if (_indexById.TryGetValue(id, out var at))
-            {
-                slots.AddRange(at);
-            }
-        }
-
-        // Registry order, each once, whatever order and repeats the keys come in.
-        slots.Sort();
-        var unique = 0;
-        for (var i = 0; i < slots.Count; i++)
-        {
-            if (i == 0 || slots[i] != slots[unique - 1])
-            {
-                slots[unique++] = slots[i];
-            }
-        }
-
-        slots.RemoveRange(unique, slots.Count - unique);
+        FindSlots(ids, _found);
         into.Clear();
-        foreach (var slot in slots)
+        foreach (var slot in _found)
         {
             into.Add(_mapCountries[slot]);
         }
+    }
+
+    /// <summary>The slots in the registry's head counts of the same countries, in the same order.</summary>
+    internal int[] GetSlotsByID(List<string> ids)
+    {
+        FindSlots(ids, _found);
+        return [.. _found];
     }
 
     /// <summary>The win condition: every country more than 99 % fanatics.</summary>
@@ -202,6 +186,31 @@ public sealed class CountryController : SceneSingleton<CountryController>
         EventManager.Instance?.RemoveEventListener<InGameEvent>(OnInGameEvent);
 
         base.OnDestroy();
+    }
+
+    /// <summary>Registry positions of the keys: in registry order, each once, whatever order and repeats the keys come in.</summary>
+    private void FindSlots(List<string> ids, List<int> slots)
+    {
+        slots.Clear();
+        foreach (var id in ids)
+        {
+            if (_indexById.TryGetValue(id, out var at))
+            {
+                slots.AddRange(at);
+            }
+        }
+
+        slots.Sort();
+        var unique = 0;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (i == 0 || slots[i] != slots[unique - 1])
+            {
+                slots[unique++] = slots[i];
+            }
+        }
+
+        slots.RemoveRange(unique, slots.Count - unique);
     }
 
     private static Dictionary<string, int[]> IndexById(List<MapCountry> countries)

@@ -42,15 +42,24 @@ public sealed class MapCountry : Component, IPressHandler
     private List<string> _pareCountries = [];
     private float _penalty;
 
-    // The neighbours as countries and as their slots, found again only when the keys change (the registry is fixed
-    // for the scene), and the spread step's candidates among them, all kept between ticks so a tick makes no list.
-    private readonly List<MapCountry> _neighbours = [];
-    private readonly List<int> _neighbourSlots = [];
-    private bool _neighboursFound;
+    // The neighbours' slots in the registry, found again only when the keys change (the registry is fixed for the
+    // scene), and the spread step's candidates among them, both kept between ticks so a tick makes no list.
+    private int[]? _neighbourSlots;
     private readonly List<MapCountry> _candidates = [];
     private readonly GameRandom _random = new(0);
 
-    public MapCountry() => CreateRandom = () => RandomService.ReseedClockSeeded(_random);
+    // The handlers are made with the country, so the bus's call on every tick lands beside the country's own fields
+    // in memory, not among what the country's set-up allocates.
+    private readonly Action<TimeEvent> _onTimeEvent;
+    private readonly Action<AbilityEvent> _onAbilityEvent;
+    private readonly Action<CountryEvent> _onCountryEvent;
+
+    public MapCountry()
+    {
+        _onTimeEvent = OnTimeEvent;
+        _onAbilityEvent = OnAbilityEvent;
+        _onCountryEvent = OnCountryEvent;
+    }
 
     public CountryData Data
     {
@@ -140,10 +149,10 @@ public sealed class MapCountry : Component, IPressHandler
     public IReadOnlyList<string> PareCountries => _pareCountries;
 
     /// <summary>
-    /// Makes the fresh generator of each spread step; replaceable so the rolls can be steered. By default the
-    /// country's one generator starts over from the next clock seed, which gives the numbers a new one would.
+    /// Makes the fresh generator of each spread step when set, so the rolls can be steered. Unset, the country's one
+    /// generator starts over from the next clock seed, which gives the numbers a new one would.
     /// </summary>
-    public Func<GameRandom> CreateRandom { get; set; }
+    public Func<GameRandom>? CreateRandom { get; set; }
 
     private ref readonly HeadCount Counts => ref _counts[_slot];
 
@@ -180,14 +189,14 @@ public sealed class MapCountry : Component, IPressHandler
         _thresholdImposeReligion = spread.Threshold;
         _baseChanceImposeReligion = spread.BaseChance;
         _pareCountries = [.. _data.Borders];
-        _neighboursFound = false;
+        _neighbourSlots = null;
         PlaceBubbleAnchor();
         _mapCountryFeatures = [.. _traits];
 
         var bus = EventManager.Instance;
-        bus.AddEventListener<TimeEvent>(OnTimeEvent);
-        bus.AddEventListener<AbilityEvent>(OnAbilityEvent);
-        bus.AddEventListener<CountryEvent>(OnCountryEvent);
+        bus.AddEventListener(_onTimeEvent);
+        bus.AddEventListener(_onAbilityEvent);
+        bus.AddEventListener(_onCountryEvent);
     }
 
     public void OnPress(PressInfo press) =>
@@ -298,22 +307,22 @@ public sealed class MapCountry : Component, IPressHandler
 
     public void TryImposeReligionNearbyCountry()
     {
-        var random = CreateRandom();
+        var random = CreateRandom is { } create ? create() : RandomService.ReseedClockSeeded(_random);
         var bubbles = BubbleController.Instance;
-        if (!_neighboursFound)
-        {
-            CountryController.Instance.GetCountriesByID(_pareCountries, _neighbours, _neighbourSlots);
-            _neighboursFound = true;
-        }
+        _neighbourSlots ??= CountryController.Instance.GetSlotsByID(_pareCountries);
 
         var candidates = _candidates;
         candidates.Clear();
-        for (var i = 0; i < _neighbourSlots.Count; i++)
+        foreach (var slot in _neighbourSlots)
         {
-            ref readonly var country = ref _counts[_neighbourSlots[i]];
-            if (country.Believers <= 0 && country.NonBelieved > 0 && !bubbles.CountryHasBubble(_neighbours[i]))
+            ref readonly var neighbour = ref _counts[slot];
+            if (neighbour.Believers <= 0 && neighbour.NonBelieved > 0)
             {
-                candidates.Add(_neighbours[i]);
+                var country = CountryController.Instance.MapCountries[slot];
+                if (!bubbles.CountryHasBubble(country))
+                {
+                    candidates.Add(country);
+                }
             }
         }
 
@@ -342,7 +351,7 @@ public sealed class MapCountry : Component, IPressHandler
     public void AddPareCountry(MapCountry targetCoutnry)
     {
         _pareCountries.Add(targetCoutnry.Data.CountryID);
-        _neighboursFound = false;
+        _neighbourSlots = null;
     }
 
     public void AddHolyMessenger()
@@ -378,9 +387,9 @@ public sealed class MapCountry : Component, IPressHandler
         var bus = EventManager.Instance;
         if (bus is not null)
         {
-            bus.RemoveEventListener<TimeEvent>(OnTimeEvent);
-            bus.RemoveEventListener<AbilityEvent>(OnAbilityEvent);
-            bus.RemoveEventListener<CountryEvent>(OnCountryEvent);
+            bus.RemoveEventListener(_onTimeEvent);
+            bus.RemoveEventListener(_onAbilityEvent);
+            bus.RemoveEventListener(_onCountryEvent);
         }
     }
 
