@@ -66,7 +66,9 @@ public static class MapBuilder
         var anchor = SceneObject.Create("BubblePosition", root.Transform);
         anchor.Transform.LocalPosition = new Vector3(shape.AnchorPoint, -1f);
 
-        return root.AddComponent(new MapCountry
+        // Every tick reads the country and sets its emitters' rates: made one after the other, before their scene
+        // objects, they lie together in memory.
+        var country = new MapCountry
         {
             Data = data,
             CountryMesh = mesh,
@@ -74,17 +76,17 @@ public static class MapBuilder
             CountryMaterial = material,
             FlashMaterial = FlashMaterial,
             BubblePosition = anchor.Transform,
-            BelieverParticles = Emitter(root, "Believers", BelieverColor, 0.045f),
-            EnlightenedParticles = Emitter(root, "Fanatics", FanaticColor, 0.06f),
-            FanaticParticles = Emitter(root, "Zealots", ZealotColor, 0.035f),
-        });
+            BelieverParticles = Emitter(BelieverColor, 0.045f),
+            EnlightenedParticles = Emitter(FanaticColor, 0.06f),
+            FanaticParticles = Emitter(ZealotColor, 0.035f),
+        };
+        SceneObject.Create("Believers", root.Transform).AddComponent(country.BelieverParticles);
+        SceneObject.Create("Fanatics", root.Transform).AddComponent(country.EnlightenedParticles);
+        SceneObject.Create("Zealots", root.Transform).AddComponent(country.FanaticParticles);
+        return root.AddComponent(country);
     }
 
-    private static ParticleEmitter Emitter(SceneObject country, string name, Color color, float size)
-    {
-        var emitter = SceneObject.Create(name, country.Transform);
-        return emitter.AddComponent(new ParticleEmitter { StartColor = color, StartSize = size, MaxParticles = 60 });
-    }
+    private static ParticleEmitter Emitter(Color color, float size) => new() { StartColor = color, StartSize = size, MaxParticles = 60 };
 
     private static Mesh MeshOf(CountryShape shape)
     {
