@@ -42,6 +42,12 @@ public sealed class MapCountry : Component, IPressHandler
     private List<string> _pareCountries = [];
     private float _penalty;
 
+    // The rates last given to the emitters, which only the country sets: a tick whose rates come out the same leaves
+    // the three emitters alone, so a settled country does not reach three more objects on every tick.
+    private float _believerRate;
+    private float _enlightenedRate;
+    private float _fanaticRate;
+
     // The neighbours' slots in the registry, found again only when the keys change (the registry is fixed for the
     // scene), and the spread step's candidates among them, both kept between ticks so a tick makes no list.
     private int[]? _neighbourSlots;
@@ -177,6 +183,8 @@ public sealed class MapCountry : Component, IPressHandler
             emitter.RateOverTime = 0f;
         }
 
+        (_believerRate, _enlightenedRate, _fanaticRate) = (0f, 0f, 0f);
+
         _traits =
         [
             _data.MilitancyType.ToString().ToEnum<CountryFeatures>(),
@@ -311,8 +319,10 @@ public sealed class MapCountry : Component, IPressHandler
         var bubbles = BubbleController.Instance;
         _neighbourSlots ??= CountryController.Instance.GetSlotsByID(_pareCountries);
 
+        // The list is cleared only once a candidate turns up: a country whose neighbours all believe or wait under a
+        // bubble finds none and leaves it alone.
         var candidates = _candidates;
-        candidates.Clear();
+        var found = 0;
         foreach (var slot in _neighbourSlots)
         {
             ref readonly var neighbour = ref _counts[slot];
@@ -321,13 +331,19 @@ public sealed class MapCountry : Component, IPressHandler
                 var country = CountryController.Instance.MapCountries[slot];
                 if (!bubbles.CountryHasBubble(country))
                 {
+                    if (found++ == 0)
+                    {
+                        candidates.Clear();
+                    }
+
                     candidates.Add(country);
                 }
             }
         }
 
-        foreach (var neighbour in candidates)
+        for (var i = 0; i < found; i++)
         {
+            var neighbour = candidates[i];
             var roll = random.Range(0, 100);
             var chance = _baseChanceImposeReligion + ReligionController.Instance.GetEnlightReligionModifier();
             if (chance >= roll)
@@ -377,9 +393,9 @@ public sealed class MapCountry : Component, IPressHandler
         var fanaticism = ReligionController.Instance.GetModifierValue(CountryFeatures.Fanaticism);
         ref readonly var counts = ref Counts;
         double citizens = counts.Citizens;
-        _believerParticles.RateOverTime = ClampRate((float)(counts.Believers / citizens * 10) + 0.3f);
-        _enlightenedParticles.RateOverTime = ClampRate((float)(counts.Fanatics / citizens * 10));
-        _fanaticParticles.RateOverTime = ClampRate((float)(counts.Fanatics / citizens * 10 * ((fanaticism - 1.1f) * 10f)));
+        SetRate(_believerParticles, ref _believerRate, ClampRate((float)(counts.Believers / citizens * 10) + 0.3f));
+        SetRate(_enlightenedParticles, ref _enlightenedRate, ClampRate((float)(counts.Fanatics / citizens * 10)));
+        SetRate(_fanaticParticles, ref _fanaticRate, ClampRate((float)(counts.Fanatics / citizens * 10 * ((fanaticism - 1.1f) * 10f))));
     }
 
     protected override void OnDestroy()
@@ -396,6 +412,15 @@ public sealed class MapCountry : Component, IPressHandler
     public override string ToString() => _data?.CountryID ?? Name;
 
     private static float ClampRate(float rate) => float.IsNaN(rate) ? 0f : Math.Clamp(rate, 0f, float.MaxValue);
+
+    private static void SetRate(ParticleEmitter emitter, ref float last, float rate)
+    {
+        if (rate != last)
+        {
+            last = rate;
+            emitter.RateOverTime = rate;
+        }
+    }
 
     /// <summary>Drops the anchor along its forward axis onto whatever collider lies below it.</summary>
     private void PlaceBubbleAnchor()
