@@ -24,6 +24,7 @@ public static class CommandLine
           --balance-worker      play the balance games named on standard input (started by --balance)
           --policy NAME         autoplay's policy: competent (the default), cheapest, random or none
           --forbid LIST         autoplay never buys or uses these: ability ids, tabs, powers (comma-separated)
+          --start ID            autoplay starts in this country (its key, for example DEU), whatever the policy
           --log-events          with --headless --autoplay: print a line for every story event as it starts
           --check-data          validate the data assets and exit
           --help                show this text
@@ -57,6 +58,7 @@ public static class CommandLine
                 "--autoplay" => options with { Autoplay = true },
                 "--policy" => options with { Policy = Policy(Value(args, ref i)) },
                 "--forbid" => options with { Forbid = Value(args, ref i) },
+                "--start" => options with { StartCountry = Value(args, ref i) },
                 "--time-scale" => options with { TimeScale = Scale(Value(args, ref i)) },
                 "--log-events" => options with { LogEvents = true },
                 "--demo-believers" => options with { DemoBelievers = true },

@@ -49,6 +49,9 @@ public sealed record LaunchOptions
     /// <summary>Abilities, tabs and powers autoplay may not choose, as written on the command line.</summary>
     public string? Forbid { get; init; }
 
+    /// <summary>The key of the country autoplay starts in; none lets the policy choose.</summary>
+    public string? StartCountry { get; init; }
+
     /// <summary>With headless autoplay: one line per story event that starts, before the summary.</summary>
     public bool LogEvents { get; init; }
 }

@@ -111,6 +111,13 @@ try
         return 2;
     }
 
+    if (options.StartCountry is { } start && !WorldMap.Load(Platform.Localization).Countries.Any(country => country.CountryID == start))
+    {
+        Console.Error.WriteLine($"Tavelin: option '--start' takes a country's key (for example DEU), not '{start}'");
+        Console.Error.WriteLine(CommandLine.Usage);
+        return 2;
+    }
+
     var policy = options.Policy ?? CompetentPolicy.Name;
     if (options.BalanceWorker)
     {
@@ -202,6 +209,7 @@ static int Run(LaunchOptions options, StartupReads reads, Func<AutoPolicy> polic
         Autoplay = options.Autoplay,
         Headless = options.Headless,
         Policy = policy,
+        StartCountry = options.StartCountry,
         DemoBelievers = options.DemoBelievers,
         EventStarted = options.LogEvents && options.Headless ? Console.WriteLine : null,
         Finished = line =>

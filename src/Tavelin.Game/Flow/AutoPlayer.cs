@@ -38,6 +38,9 @@ public sealed class AutoPlayer : Component
     /// <summary>What autoplay buys and which powers it uses.</summary>
     public AutoPolicy Policy { get; init; } = new CompetentPolicy();
 
+    /// <summary>The key of the country to start in; none lets the policy choose.</summary>
+    public string? StartCountry { get; init; }
+
     /// <summary>Called with the summary line when the game has ended.</summary>
     public Action<string>? Finished { get; init; }
 
@@ -168,8 +171,13 @@ public sealed class AutoPlayer : Component
         EventManager.Instance?.RemoveEventListener<InGameEvent>(OnInGameEvent);
     }
 
-    private void PickStartCountry() =>
-        EventManager.Instance.DispatchEvent(new CountryEvent(CountryEventType.Selected, Policy.ChooseStart()));
+    private void PickStartCountry()
+    {
+        var start = StartCountry is { } id
+            ? CountryController.Instance.GetCountryByID(id) ?? throw new InvalidOperationException($"no country has the key '{id}'")
+            : Policy.ChooseStart();
+        EventManager.Instance.DispatchEvent(new CountryEvent(CountryEventType.Selected, start));
+    }
 
     private void Finish(string outcome)
     {

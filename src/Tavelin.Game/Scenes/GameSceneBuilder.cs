@@ -57,7 +57,7 @@ public static class GameSceneBuilder
 
         if (options.Autoplay)
         {
-            SceneObject.Create(nameof(AutoPlayer)).AddComponent(new AutoPlayer { Finished = options.Finished, EventStarted = options.EventStarted, Headless = options.Headless, Policy = options.Policy?.Invoke() ?? new CompetentPolicy() });
+            SceneObject.Create(nameof(AutoPlayer)).AddComponent(new AutoPlayer { Finished = options.Finished, EventStarted = options.EventStarted, Headless = options.Headless, Policy = options.Policy?.Invoke() ?? new CompetentPolicy(), StartCountry = options.StartCountry });
         }
 
         if (options.DemoBelievers)

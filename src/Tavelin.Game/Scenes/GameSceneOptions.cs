@@ -29,6 +29,9 @@ public sealed record GameSceneOptions
     /// <summary>Makes the policy autoplay plays by, once per game; none means the default policy.</summary>
     public Func<AutoPolicy>? Policy { get; init; }
 
+    /// <summary>The key of the country autoplay starts in; none lets the policy choose.</summary>
+    public string? StartCountry { get; init; }
+
     /// <summary>The map to play on instead of the shipped one (benchmarks on larger worlds).</summary>
     public World.WorldMap? Map { get; init; }
 
