@@ -18,6 +18,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--policy", "clever")]
     [InlineData("--forbid", "Eclpise", "--headless")]
     [InlineData("--forbid", "61", "--balance", "1")]
+    [InlineData("--start", "XYZ", "--headless", "--autoplay")]
     [InlineData("--time-scale", "0.5")]
     [InlineData("--time-scale", "fast")]
     [InlineData("--balance", "99999999999")]
