@@ -1,6 +1,7 @@
 using Tavelin.Engine.Backends;
 using Tavelin.Engine.Hosting;
 using Tavelin.Engine.Services;
+using Tavelin.Game.Data;
 using Tavelin.Game.Flow;
 using Tavelin.Game.Scenes;
 using Tavelin.Game.Tests.Support;
@@ -33,6 +34,44 @@ public sealed class StartCountryTests : IDisposable
         game.RunUntil(() => TimeController.Instance.GameStarted, ticks: 1);
 
         Assert.Equal([start], CountryController.Instance.GetBelievedCountries().Select(country => country.Data.CountryID));
+    }
+
+    [Theory]
+    [InlineData(DifficultyType.Easy)]
+    [InlineData(DifficultyType.Middle)]
+    [InlineData(DifficultyType.Hard)]
+    [InlineData(DifficultyType.VeryHard)]
+    public void FromTheCountriesWhoseTraitsHoldBelieversBackMostTheFaithReachesASecondCountry(DifficultyType difficulty)
+    {
+        var stuck = new List<string>();
+        foreach (var start in DeepestPenalties(3))
+        {
+            using var game = new StartedGame(difficulty, start, CompetentPolicy.Name);
+            game.RunUntil(() => Reached() >= 2 || game.Ended, ticks: 400);
+            if (Reached() < 2)
+            {
+                stuck.Add($"{start}: {(game.Ended ? "game over" : "still alone")} in year {TimeController.Instance.CurrentTick}");
+            }
+        }
+
+        Assert.Empty(stuck);
+    }
+
+    private static int Reached() => CountryController.Instance.GetBelievedCountries().Distinct().Count();
+
+    /// <summary>The countries with the lowest sum of trait penalties, by the shipped values.</summary>
+    private static IEnumerable<string> DeepestPenalties(int count)
+    {
+        var penalties = WorldConfigs.Load().CountryFeatures.Penalties
+            .GroupBy(penalty => penalty.FeatureType)
+            .ToDictionary(group => group.Key, group => group.Sum(penalty => penalty.Value));
+        float Of(Enum trait) => penalties.GetValueOrDefault((CountryFeatures)Convert.ToInt32(trait, System.Globalization.CultureInfo.InvariantCulture));
+        return WorldMap.Load(Platform.Localization).Countries
+            .OrderBy(country => Math.Round(Of(country.MilitancyType) + Of(country.WelfareType) + Of(country.AdvancedType) + Of(country.ReligionType), 2))
+            .ThenBy(country => country.CountryID, StringComparer.Ordinal)
+            .Take(count)
+            .Select(country => country.CountryID)
+            .ToList();
     }
 
     /// <summary>A seeded headless game by autoplay from a given country, run tick by tick.</summary>
