@@ -40,7 +40,7 @@ public sealed class EventWindowTests : IDisposable
         Run("xdotool", "keydown Return");
         Thread.Sleep(150);
         Run("xdotool", "keyup Return");
-        var closed = Until(news, image => !Dimmed(image) && Letters(image, 408, 872) > 60);
+        var closed = Until(news, image => !Dimmed(image) && Letters(image, 402, 905) > 60);
         game.Kill(entireProcessTree: true);
         game.WaitForExit();
 
@@ -50,8 +50,8 @@ public sealed class EventWindowTests : IDisposable
 
         // No popup any more, and the headline's letters inside the news line, none beside it.
         Assert.True(Gold(closed) < 100);
-        Assert.True(Letters(closed, 408, 872) > 60, $"{Letters(closed, 408, 872)} letter pixels on the news line");
-        Assert.Equal(0, Letters(closed, 880, 910));
+        Assert.True(Letters(closed, 402, 905) > 60, $"{Letters(closed, 402, 905)} letter pixels on the news line");
+        Assert.Equal(0, Letters(closed, 910, 940));
     }
 
     /// <summary>Screenshots of the screen until one shows what is awaited (the window runs on real time, so no fixed wait fits every machine).</summary>

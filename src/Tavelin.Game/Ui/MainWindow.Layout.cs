@@ -120,21 +120,22 @@ public sealed partial class MainWindow
 
     private void BuildTopBar(SceneObject node)
     {
-        var bar = UiBuild.Panel(node, "TopBar", UiBuild.At(0.5f, 0f, 0f, 24f, 700f, 88f)).SceneObject;
+        // A little right of centre: the country panel on the left is wider than the atheism panel on the right.
+        var bar = UiBuild.Panel(node, "TopBar", UiBuild.At(0.5f, 0f, 20f, 24f, 760f, 88f)).SceneObject;
         UiBuild.Icon(bar, "YearIcon", UiBuild.At(0f, 0.5f, 16f, 0f, 40f, 40f), "ui_year", Theme.TextDim);
-        _currentYearText = UiBuild.Label(bar, "Year", UiBuild.At(0f, 0.5f, 62f, 0f, 214f, 76f), string.Empty, Theme.FontBody, Theme.Text, bold: true, wrap: true);
+        _currentYearText = UiBuild.Label(bar, "Year", UiBuild.At(0f, 0.5f, 62f, 0f, 274f, 76f), string.Empty, Theme.FontBody, Theme.Text, bold: true);
         _enlightenmentCountText = UiBuild.Label(bar, "Points", UiBuild.At(1f, 0.5f, -18f, 0f, 120f, 60f), string.Empty, Theme.FontFigure, Theme.Accent, TextAlignment.Right, bold: true);
         UiBuild.Icon(bar, "PointsIcon", UiBuild.At(1f, 0.5f, -144f, 0f, 40f, 40f), "ui_points", Theme.Accent);
         UiBuild.Node(bar, "PointsTip", UiBuild.At(1f, 0.5f, -8f, 0f, 184f, 80f)).AddComponent(new UiTooltip { Key = "Tip_Points" }).SceneObject.AddComponent(new UiImage { Color = Engine.Rendering.Color.Transparent });
 
-        _selectTimePad = UiBuild.Node(bar, "SelectTimePad", UiBuild.At(0f, 0.5f, 280f, 0f, 224f, 68f));
+        _selectTimePad = UiBuild.Node(bar, "SelectTimePad", UiBuild.At(0f, 0.5f, 340f, 0f, 224f, 68f));
         _togglePause = UiBuild.IconToggle(_selectTimePad, "Pause", UiBuild.At(0f, 0.5f, 0f, 0f, 68f, 68f), "ui_pause", "Tip_Pause");
         _toggleNormalSpeed = UiBuild.IconToggle(_selectTimePad, "NormalSpeed", UiBuild.At(0.5f, 0.5f, 0f, 0f, 68f, 68f), "ui_play", "Tip_NormalSpeed");
         _toggleIncreasedSpeed = UiBuild.IconToggle(_selectTimePad, "IncreasedSpeed", UiBuild.At(1f, 0.5f, 0f, 0f, 68f, 68f), "ui_fast", "Tip_IncreasedSpeed");
 
-        _newsLine = UiBuild.Node(node, "NewsLine", UiBuild.At(0.5f, 0f, 0f, 122f, 700f, 50f));
+        _newsLine = UiBuild.Node(node, "NewsLine", UiBuild.At(0.5f, 0f, 20f, 122f, 760f, 50f));
         _newsLine.GetComponent<UiRect>()!.ClipChildren = true;
-        _eventInfoText = UiBuild.Label(_newsLine, "EventInfoText", UiBuild.At(0.5f, 0.5f, 0f, 0f, 600f, 46f), string.Empty, Theme.FontBody, Theme.Text, TextAlignment.Center, overflow: TextOverflow.Overflow);
+        _eventInfoText = UiBuild.Label(_newsLine, "EventInfoText", UiBuild.At(0.5f, 0.5f, 0f, 0f, 660f, 46f), string.Empty, Theme.FontBody, Theme.Text, TextAlignment.Center, overflow: TextOverflow.Overflow);
     }
 
     private void BuildAtheismPanel(SceneObject node)

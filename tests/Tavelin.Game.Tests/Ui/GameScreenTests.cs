@@ -80,4 +80,23 @@ public sealed class GameScreenTests : IDisposable
 
         Assert.Empty(misfits);
     }
+
+    [Theory]
+    [InlineData("English", 9)]
+    [InlineData("English", 144)]
+    [InlineData("English", 2048)]
+    [InlineData("Russian", 144)]
+    [InlineData("Russian", 2048)]
+    public void The_year_reads_on_one_line_at_a_legible_size(string language, int year)
+    {
+        Platform.Localization.SetLanguage(language);
+        var text = ((MainWindow)UIController.Instance.GetWindow(WindowType.Main)).CurrentYearText;
+        text.Text = $"{year} {Platform.Localization.Get("MainTimerName")}";
+
+        var layout = text.CurrentLayout;
+
+        Assert.True(layout.Fits, text.Text);
+        Assert.Single(layout.Lines);
+        Assert.True(layout.FontSize >= Theme.FontSmall, $"{text.Text}: {layout.FontSize}");
+    }
 }
