@@ -55,18 +55,20 @@ public static class ChartTicks
     }
 
     /// <summary>Head counts and the like: 950, 1.5K, 20M, 7.5B; whole thousands without a decimal.</summary>
-    public static string Compact(double value)
+    public static string Compact(double value) => Compact(value, CompactUnits.English);
+
+    /// <summary>As <see cref="Compact(double)"/>, in a language's own units and decimal mark.</summary>
+    public static string Compact(double value, CompactUnits units)
     {
-        var culture = CultureInfo.InvariantCulture;
         var size = Math.Abs(value);
         var (scaled, suffix) = size switch
         {
-            >= 1e9 => (value / 1e9, "B"),
-            >= 1e6 => (value / 1e6, "M"),
-            >= 1e3 => (value / 1e3, "K"),
+            >= 1e9 => (value / 1e9, units.Billion),
+            >= 1e6 => (value / 1e6, units.Million),
+            >= 1e3 => (value / 1e3, units.Thousand),
             _ => (value, string.Empty),
         };
-        return scaled.ToString("0.#", culture) + suffix;
+        return scaled.ToString("0.#", CultureInfo.InvariantCulture).Replace(".", units.DecimalMark, StringComparison.Ordinal) + suffix;
     }
 
     private static int Decimals(double step) => step >= 1 ? 0 : Math.Min(15, (int)Math.Ceiling(-Math.Log10(step)) + 1);

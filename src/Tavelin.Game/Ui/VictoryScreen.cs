@@ -1,5 +1,6 @@
 using Tavelin.Engine.Rendering;
 using Tavelin.Engine.Scenes;
+using Tavelin.Engine.Services;
 using Tavelin.Engine.Ui;
 
 namespace Tavelin.Game.Ui;
@@ -34,6 +35,7 @@ public static class VictoryScreen
             {
                 XTitleKey = "Chart_Year",
                 RightMax = 100f,
+                LeftFormat = value => ChartTicks.Compact(value, LocalUnits()),
                 RightFormat = value => value.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " %",
                 FontSize = Theme.FontSmall - 2f,
                 TextColor = Theme.TextDim,
@@ -61,6 +63,13 @@ public static class VictoryScreen
             Chart = chart,
             Figures = figures,
         });
+    }
+
+    /// <summary>Read at every draw, so the axis follows a change of language.</summary>
+    private static CompactUnits LocalUnits()
+    {
+        var text = Platform.Localization;
+        return new CompactUnits(text.Get("Chart_Thousand"), text.Get("Chart_Million"), text.Get("Chart_Billion"), text.Get("Chart_DecimalMark"));
     }
 
     private static UiText Figure(SceneObject panel, string name, float y, string key, Color color)

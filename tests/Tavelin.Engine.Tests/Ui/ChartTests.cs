@@ -31,6 +31,14 @@ public sealed class ChartTests
     [InlineData(-2_000, "-2K")]
     public void Labels_are_compact(double value, string label) => Assert.Equal(label, ChartTicks.Compact(value));
 
+    [Theory]
+    [InlineData(950, "950")]
+    [InlineData(1_500, "1,5 тыс.")]
+    [InlineData(7.5e9, "7,5 млрд")]
+    [InlineData(-20_000_000, "-20 млн")]
+    public void Labels_take_a_language_s_units_and_decimal_mark(double value, string label) =>
+        Assert.Equal(label, ChartTicks.Compact(value, new CompactUnits(" тыс.", " млн", " млрд", ",")));
+
     [Fact]
     public void The_layout_maps_the_data_into_the_plot_and_a_fixed_right_axis_sits_on_the_left_grid()
     {

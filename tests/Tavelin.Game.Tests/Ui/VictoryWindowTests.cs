@@ -107,6 +107,23 @@ public sealed class VictoryWindowTests : IDisposable
         Assert.Empty(misfits);
     }
 
+    [Theory]
+    [InlineData("English", "8B", "1.5M")]
+    [InlineData("Russian", "8 млрд", "1,5 млн")]
+    public void The_chart_s_head_counts_read_in_the_language_s_units(string language, string billions, string millions)
+    {
+        _screen = new ScreenWorld();
+        Platform.Localization = Localization.Load(AssetPaths.Localization);
+        Platform.Localization.SetLanguage(language);
+        EventManager.Instance.DispatchEvent(new GameEvent(GameEventType.Win, null));
+        _screen.Frames(1);
+
+        var chart = ((VictoryWindow)UIController.Instance.GetWindow(WindowType.Win)).Chart;
+
+        Assert.Equal(billions, chart.LeftFormat(8e9));
+        Assert.Equal(millions, chart.LeftFormat(1.5e6));
+    }
+
     private static IEnumerable<UiText> Texts(Engine.Scenes.SceneObject node) =>
         node.Components.OfType<UiText>().Concat(node.Transform.Children.SelectMany(child => Texts(child.Owner)));
 }
