@@ -38,11 +38,12 @@ public sealed class AbilityWindow : BaseWindow
     public static readonly Vector2 GridOffset = new(358f, -35f);
 
     /// <summary>Left edge of the point figure in the header; the points word follows the figure.</summary>
-    private const float PointsX = 1500f;
+    private const float PointsX = 1600f;
 
-    private const float TabStep = 256f;
-    private const float TabShift = 60f;
+    private const float TabStep = 286f;
+    private const float TabShift = 110f;
     private const float TabTop = 36f;
+    private const float TabWidth = 280f;
 
     private static readonly Key[] TabKeys = [Key.Q, Key.W, Key.E];
 
@@ -575,6 +576,14 @@ public sealed class AbilityWindow : BaseWindow
         for (var i = 0; i < _abilityCategory.Count; i++)
         {
             _tabLabels[i].Text = texts.Get("Tab_" + _abilityCategory[i].AbilityCategory);
+            _tabLabels[i].FontSize = Theme.FontBody;
+        }
+
+        // The tabs read as one row: a name that had to shrink to fit takes the others down with it.
+        var size = _tabLabels.Min(label => label.CurrentLayout.FontSize);
+        foreach (var label in _tabLabels)
+        {
+            label.FontSize = size;
         }
 
         _barLabels[0].Text = texts.Get("Book_Popularity");
@@ -612,9 +621,9 @@ public sealed class AbilityWindow : BaseWindow
 
     private UiToggle Tab(SceneObject node, int index)
     {
-        var rect = UiBuild.At(0.5f, 0f, (TabStep * (index - 1)) + TabShift, TabTop, 250f, Theme.ButtonHeight);
+        var rect = UiBuild.At(0.5f, 0f, (TabStep * (index - 1)) + TabShift, TabTop, TabWidth, Theme.ButtonHeight);
         var image = UiBuild.Panel(node, "Tab" + index.ToString(CultureInfo.InvariantCulture), rect, Theme.PanelRaised, Theme.RadiusSmall);
-        var label = UiBuild.Label(image.SceneObject, "Label", UiBuild.At(0f, 0.5f, 12f, 0f, 192f, 48f), string.Empty, Theme.FontBody, Theme.Text, TextAlignment.Center, bold: true);
+        var label = UiBuild.Label(image.SceneObject, "Label", UiBuild.At(0f, 0.5f, 12f, 0f, TabWidth - 64f, 48f), string.Empty, Theme.FontBody, Theme.Text, TextAlignment.Center, bold: true);
         label.GetComponent<UiRect>()!.BlocksPresses = false;
         var key = UiBuild.Label(image.SceneObject, "Key", UiBuild.At(1f, 0.5f, -10f, 0f, 36f, 36f), TabKeys[index].ToString(), Theme.FontSmall, Theme.TextDim, TextAlignment.Center, bold: true);
         key.GetComponent<UiRect>()!.BlocksPresses = false;

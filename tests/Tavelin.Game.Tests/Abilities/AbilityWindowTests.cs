@@ -212,6 +212,22 @@ public sealed class AbilityWindowTests : IDisposable
         Assert.True(Window.Categories.Single(entry => entry.AbilityCategory == tab).Toggle.IsOn);
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void The_tab_names_fit_and_share_one_size(string language)
+    {
+        Platform.Localization.SetLanguage(language);
+        _book.Load(Asset("s", 1, AbilityCategory.Spread));
+        _book.Open();
+
+        var labels = Window.Categories.Select(entry => entry.Toggle.Label!).ToList();
+
+        Assert.All(labels, label => Assert.True(label.CurrentLayout.Fits && label.CurrentLayout.Lines.Count == 1, label.Text));
+        Assert.Single(labels.Select(label => label.CurrentLayout.FontSize).Distinct());
+        Assert.True(labels[0].CurrentLayout.FontSize >= Theme.FontSmall, $"{labels[0].CurrentLayout.FontSize}");
+    }
+
     [Fact]
     public void Pressing_a_tab_shows_its_cells_and_closes_an_open_popup()
     {
