@@ -2,10 +2,18 @@ using System.Diagnostics;
 
 namespace Tavelin.Engine.Services;
 
-/// <summary>The shared generator and the per-use generators; one seed (--seed) makes a whole run repeat.</summary>
+/// <summary>
+/// The shared generator and the per-use generators; one seed (--seed) makes a whole run repeat. Main thread only,
+/// as the generators are.
+/// </summary>
 public static class RandomService
 {
+    // A plain count, not an interlocked one: a locked add waits for every store before it to land, and spreading
+    // countries ask for a seed each on every tick, between the writes of their head counts.
     private static long _created;
+
+    // Read once: keeps apart the clock seeds of processes started within one tick of the coarse clock.
+    private static readonly ulong ProcessStart = (ulong)Stopwatch.GetTimestamp();
 
     public static GameRandom Shared { get; private set; } = new(ClockSeed(0));
 
@@ -16,7 +24,7 @@ public static class RandomService
     public static void Seed(int? seed)
     {
         CurrentSeed = seed;
-        Interlocked.Exchange(ref _created, 0);
+        _created = 0;
         Shared = seed is { } value ? new GameRandom(value) : new GameRandom(ClockSeed(0));
     }
 
@@ -35,15 +43,16 @@ public static class RandomService
 
     private static ulong NextClockSeed()
     {
-        var count = (ulong)Interlocked.Increment(ref _created);
+        var count = (ulong)++_created;
         return CurrentSeed is { } seed
             ? Mix(((ulong)(uint)seed << 32) ^ count ^ 0xD1B54A32D192ED03)
             : ClockSeed(count);
     }
 
-    // The counter keeps two generators made within one clock tick apart.
+    // One read of the coarse clock, the cheap one: spreading countries ask for a seed each on every tick. The
+    // counter keeps two generators made within one clock tick apart.
     private static ulong ClockSeed(ulong count) =>
-        Mix(Mix((ulong)Environment.TickCount64) ^ (ulong)Stopwatch.GetTimestamp()) ^ Mix(count);
+        Mix(Mix((ulong)Environment.TickCount64) ^ ProcessStart) ^ Mix(count);
 
     private static ulong Mix(ulong value) => GameRandom.SplitMix64(ref value);
 }
