@@ -174,6 +174,12 @@ public sealed class CountryController : SceneSingleton<CountryController>
             country.Init();
         }
 
+        // In a pass of their own, so the neighbours' slots lie in memory in the order the tick walks them.
+        foreach (var country in _mapCountries)
+        {
+            country.FindNeighbourSlots();
+        }
+
         _believerCountries = [];
         _eventTargets = new Dictionary<EventData, MapCountry>(ReferenceEqualityComparer.Instance);
         EventManager.Instance.AddEventListener<CountryEvent>(OnCountryEvent);

@@ -71,6 +71,9 @@ internal sealed class CountryCounts(int slots)
         return ref _slots[slot];
     }
 
+    /// <summary>The slot's tick state, to write to: it takes no part in the totals, so these need not be summed again.</summary>
+    public ref TickState Tick(int slot) => ref _slots[slot].Tick;
+
     private void Sum()
     {
         if (_summed)

@@ -16,6 +16,17 @@ namespace Tavelin.Game.World;
 /// </summary>
 public sealed class MapCountry : Component, IPressHandler
 {
+    // What a tick reads of the country object itself comes first, so it shares a cache line with the object's header.
+    // The head counts and the rest of the tick's numbers live in the registry's slot for this country, beside every
+    // other country's.
+    private CountryCounts _counts = null!;
+    private int _slot;
+
+    // The neighbours' slots in the registry, found again only when the keys change (the registry is fixed for the
+    // scene).
+    private int[]? _neighbourSlots;
+    private Func<GameRandom>? _createRandom;
+
     private CountryData _data = null!;
     private Transform _bubblePosition = null!;
     private ParticleEmitter _believerParticles = null!;
@@ -26,36 +37,25 @@ public sealed class MapCountry : Component, IPressHandler
     private Material _countryMaterial = null!;
     private Material _flashMaterial = null!;
 
-    // The head counts live in the registry's slot for this country, beside every other country's.
-    private CountryCounts _counts = null!;
-    private int _slot;
     private bool _hasHolyMessenger;
-    private float _believerModifier;
-    private float _fanaticModifier;
-    private float _thresholdImposeReligion;
     private float _baseChanceImposeReligion;
-    private List<CountryFeatures> _mapCountryFeatures = [];
+    private List<CountryFeatures> _mapCountryFeatures;
 
     // The four traits as members, read once from the data: asking by name made four strings per country on every
     // ability event. Militancy, welfare, advancement, religion.
     private CountryFeatures[] _traits = [];
-    private List<string> _pareCountries = [];
+    private List<string> _pareCountries;
     private float _penalty;
 
-    // The rates last given to the emitters, which only the country sets: a tick whose rates come out the same leaves
-    // the three emitters alone, so a settled country does not reach three more objects on every tick.
-    private float _believerRate;
-    private float _enlightenedRate;
-    private float _fanaticRate;
+    // Every country's spread step starts this one generator over from the next clock seed, so it gives the numbers
+    // a fresh generator would, and a tick reaches no generator object per country.
+    private static readonly GameRandom SpreadRandom = new(0);
 
-    // The neighbours' slots in the registry, found again only when the keys change (the registry is fixed for the
-    // scene), and the spread step's candidates among them, both kept between ticks so a tick makes no list.
-    private int[]? _neighbourSlots;
-    private readonly List<MapCountry> _candidates = [];
-    private readonly GameRandom _random = new(0);
+    // The spread step's candidates among the neighbours, kept between ticks so a tick makes no list.
+    private readonly List<MapCountry> _candidates;
 
-    // The handlers are made with the country, so the bus's call on every tick lands beside the country's own fields
-    // in memory, not among what the country's set-up allocates.
+    // The handlers are made with the country, the tick's first, so the bus's call on every tick lands right after
+    // the country's own fields in memory, not among what the country's set-up allocates.
     private readonly Action<TimeEvent> _onTimeEvent;
     private readonly Action<AbilityEvent> _onAbilityEvent;
     private readonly Action<CountryEvent> _onCountryEvent;
@@ -65,6 +65,9 @@ public sealed class MapCountry : Component, IPressHandler
         _onTimeEvent = OnTimeEvent;
         _onAbilityEvent = OnAbilityEvent;
         _onCountryEvent = OnCountryEvent;
+        _mapCountryFeatures = [];
+        _pareCountries = [];
+        _candidates = [];
     }
 
     public CountryData Data
@@ -148,22 +151,28 @@ public sealed class MapCountry : Component, IPressHandler
     public List<CountryFeatures> MapCountryFeatures => _mapCountryFeatures;
 
     /// <summary>The growth factors as they stand, for the country panel and tests.</summary>
-    public float BelieverModifier => _believerModifier;
+    public float BelieverModifier => Counts.Tick.BelieverModifier;
 
-    public float FanaticModifier => _fanaticModifier;
+    public float FanaticModifier => Counts.Tick.FanaticModifier;
 
     public IReadOnlyList<string> PareCountries => _pareCountries;
 
     /// <summary>
-    /// Makes the fresh generator of each spread step when set, so the rolls can be steered. Unset, the country's one
-    /// generator starts over from the next clock seed, which gives the numbers a new one would.
+    /// Makes the fresh generator of each spread step when set, so the rolls can be steered. Unset, the countries' one
+    /// spread generator starts over from the next clock seed, which gives the numbers a new one would.
     /// </summary>
-    public Func<GameRandom>? CreateRandom { get; set; }
+    public Func<GameRandom>? CreateRandom
+    {
+        get => _createRandom;
+        set => _createRandom = value;
+    }
 
     private ref readonly HeadCount Counts => ref _counts[_slot];
 
     // Writes go through here, so the registry's totals know they must be summed again.
     private ref HeadCount Changing => ref _counts.Change(_slot);
+
+    private ref TickState Tick => ref _counts.Tick(_slot);
 
     /// <summary>The registry gives each country its slot before it sets the country up.</summary>
     internal void PlaceCounts(CountryCounts counts, int slot)
@@ -171,6 +180,9 @@ public sealed class MapCountry : Component, IPressHandler
         _counts = counts;
         _slot = slot;
     }
+
+    /// <summary>Finds the neighbours' slots ahead of the first spread step; the registry asks every country in its order.</summary>
+    internal void FindNeighbourSlots() => _neighbourSlots = CountryController.Instance.GetSlotsByID(_pareCountries);
 
     /// <summary>Set-up, called once by the country registry in its order.</summary>
     public void Init()
@@ -183,8 +195,6 @@ public sealed class MapCountry : Component, IPressHandler
             emitter.RateOverTime = 0f;
         }
 
-        (_believerRate, _enlightenedRate, _fanaticRate) = (0f, 0f, 0f);
-
         _traits =
         [
             _data.MilitancyType.ToString().ToEnum<CountryFeatures>(),
@@ -194,7 +204,7 @@ public sealed class MapCountry : Component, IPressHandler
         ];
         CalculateBelieverModifier();
         var spread = GameController.Instance.SpreadConfig;
-        _thresholdImposeReligion = spread.Threshold;
+        Tick.ThresholdImposeReligion = spread.Threshold;
         _baseChanceImposeReligion = spread.BaseChance;
         _pareCountries = [.. _data.Borders];
         _neighbourSlots = null;
@@ -228,12 +238,12 @@ public sealed class MapCountry : Component, IPressHandler
         CalculateBeliever();
         CalculateFanatic();
         UpdateVisual();
-        if (Counts.Believers >= _thresholdImposeReligion)
+        if (Counts.Believers >= Counts.Tick.ThresholdImposeReligion)
         {
             TryImposeReligionNearbyCountry();
         }
 
-        if (Counts.Fanatics == 0 && _fanaticModifier > 1f && Counts.HasReligion)
+        if (Counts.Fanatics == 0 && Counts.Tick.FanaticModifier > 1f && Counts.HasReligion)
         {
             // The first fanatic comes from nowhere; in a country already full of believers it must not
             // make more religious people than citizens.
@@ -272,19 +282,19 @@ public sealed class MapCountry : Component, IPressHandler
         // The messenger lifts what holds the faith back; a sum that has turned into a bonus stays a bonus.
         _penalty = _hasHolyMessenger ? Math.Max(traits, 0f) : traits;
         var config = religion.ReligionConfig;
-        _believerModifier = Math.Clamp((popularity + 1f) + (popularity * _penalty), config.PopularityMinValue + 1f, config.PopularityMaxValue + 1f);
+        Tick.BelieverModifier = Math.Clamp((popularity + 1f) + (popularity * _penalty), config.PopularityMinValue + 1f, config.PopularityMaxValue + 1f);
     }
 
     public void CalculateFanaticModifier()
     {
         var religion = ReligionController.Instance;
-        _fanaticModifier = Math.Clamp(religion.GetModifierValue(CountryFeatures.Fanaticism), 0f, religion.ReligionConfig.FanaticismMaxValue);
+        Tick.FanaticModifier = Math.Clamp(religion.GetModifierValue(CountryFeatures.Fanaticism), 0f, religion.ReligionConfig.FanaticismMaxValue);
     }
 
     public void CalculateBeliever()
     {
         ref var counts = ref Changing;
-        counts.Believers *= _believerModifier;
+        counts.Believers *= counts.Tick.BelieverModifier;
         if (counts.Believers >= counts.Citizens - counts.Fanatics)
         {
             counts.Believers = counts.Citizens - counts.Fanatics;
@@ -294,7 +304,7 @@ public sealed class MapCountry : Component, IPressHandler
     public void CalculateFanatic()
     {
         ref var counts = ref Changing;
-        var converted = counts.Fanatics * (_fanaticModifier - 1f);
+        var converted = counts.Fanatics * (counts.Tick.FanaticModifier - 1f);
         if (converted > counts.Believers)
         {
             converted = counts.Believers;
@@ -315,7 +325,7 @@ public sealed class MapCountry : Component, IPressHandler
 
     public void TryImposeReligionNearbyCountry()
     {
-        var random = CreateRandom is { } create ? create() : RandomService.ReseedClockSeeded(_random);
+        var random = _createRandom is { } create ? create() : RandomService.ReseedClockSeeded(SpreadRandom);
         var bubbles = BubbleController.Instance;
         _neighbourSlots ??= CountryController.Instance.GetSlotsByID(_pareCountries);
 
@@ -388,14 +398,33 @@ public sealed class MapCountry : Component, IPressHandler
         counts.Believers = Math.Min(counts.Believers, counts.Citizens - counts.Fanatics);
     }
 
+    /// <summary>
+    /// Sets the emitters' rates from the head counts. The country is their only writer, so it keeps the rates it last
+    /// gave them and leaves an emitter alone when its rate comes out the same: a settled country reaches no emitter.
+    /// </summary>
     public void UpdateVisual()
     {
         var fanaticism = ReligionController.Instance.GetModifierValue(CountryFeatures.Fanaticism);
         ref readonly var counts = ref Counts;
+        ref var tick = ref Tick;
         double citizens = counts.Citizens;
-        SetRate(_believerParticles, ref _believerRate, ClampRate((float)(counts.Believers / citizens * 10) + 0.3f));
-        SetRate(_enlightenedParticles, ref _enlightenedRate, ClampRate((float)(counts.Fanatics / citizens * 10)));
-        SetRate(_fanaticParticles, ref _fanaticRate, ClampRate((float)(counts.Fanatics / citizens * 10 * ((fanaticism - 1.1f) * 10f))));
+        var believerRate = ClampRate((float)(counts.Believers / citizens * 10) + 0.3f);
+        var enlightenedRate = ClampRate((float)(counts.Fanatics / citizens * 10));
+        var fanaticRate = ClampRate((float)(counts.Fanatics / citizens * 10 * ((fanaticism - 1.1f) * 10f)));
+        if (Changed(ref tick.BelieverRate, believerRate))
+        {
+            _believerParticles.RateOverTime = believerRate;
+        }
+
+        if (Changed(ref tick.EnlightenedRate, enlightenedRate))
+        {
+            _enlightenedParticles.RateOverTime = enlightenedRate;
+        }
+
+        if (Changed(ref tick.FanaticRate, fanaticRate))
+        {
+            _fanaticParticles.RateOverTime = fanaticRate;
+        }
     }
 
     protected override void OnDestroy()
@@ -413,13 +442,15 @@ public sealed class MapCountry : Component, IPressHandler
 
     private static float ClampRate(float rate) => float.IsNaN(rate) ? 0f : Math.Clamp(rate, 0f, float.MaxValue);
 
-    private static void SetRate(ParticleEmitter emitter, ref float last, float rate)
+    private static bool Changed(ref float last, float rate)
     {
-        if (rate != last)
+        if (rate == last)
         {
-            last = rate;
-            emitter.RateOverTime = rate;
+            return false;
         }
+
+        last = rate;
+        return true;
     }
 
     /// <summary>Drops the anchor along its forward axis onto whatever collider lies below it.</summary>

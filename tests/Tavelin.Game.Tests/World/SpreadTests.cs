@@ -1,3 +1,4 @@
+using Tavelin.Engine.Services;
 using Tavelin.Game.Abilities;
 using Tavelin.Game.Core.Events;
 using Tavelin.Game.Tests.Support;
@@ -11,7 +12,11 @@ public sealed class SpreadTests : IDisposable
 {
     private readonly WorldScene _world = new();
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        RandomService.Seed(null);
+    }
 
     /// <summary>No growth and no fanatics, so the believers a test gives stay as they are through the tick.</summary>
     private void Load(int threshold, int chance)
@@ -134,5 +139,46 @@ public sealed class SpreadTests : IDisposable
         _world.Tick();
 
         Assert.Equal(offered.Split(','), Offered());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TheCountriesOneSpreadGeneratorRollsWhatAFreshGeneratorPerStepWould(int seed)
+    {
+        // AAA and CCC both roll for BBB on every tick, one after the other, until one of them offers it.
+        var shared = TicksUntilBBBIsOffered(seed, freshGenerators: false);
+        var fresh = TicksUntilBBBIsOffered(seed, freshGenerators: true);
+
+        Assert.Equal(fresh, shared);
+        Assert.InRange(shared, 1, 60);
+    }
+
+    private int TicksUntilBBBIsOffered(int seed, bool freshGenerators)
+    {
+        Load(threshold: 10, chance: 5);
+        RandomService.Seed(seed);
+        foreach (var country in new[] { _world.AAA, _world.CCC })
+        {
+            if (freshGenerators)
+            {
+                country.CreateRandom = RandomService.CreateClockSeeded;
+            }
+
+            country.EnlightCountry(10);
+        }
+
+        for (var tick = 1; tick <= 60; tick++)
+        {
+            _world.Tick();
+            if (Offered().Contains("BBB"))
+            {
+                return tick;
+            }
+        }
+
+        return 0;
     }
 }
