@@ -25,14 +25,16 @@ public static class MapBuilder
 
     public static List<MapCountry> BuildCountries(WorldMap map)
     {
-        // The meshes first, so each country's objects (which every tick walks) lie close together in memory instead
-        // of between the vertices of the meshes, which only drawing and the first ray casts read.
+        // The meshes first, then the countries themselves one after the other (each with the handlers it makes), and
+        // only then the rest of their objects: every tick walks the countries in this order and so finds each one
+        // right after the last in memory, not among the vertices, emitters and scene objects only drawing reads.
         var meshes = map.Countries.Select(data => MeshOf(map.Shapes[data.CountryID])).ToList();
+        var made = map.Countries.Select(_ => new MapCountry()).ToList();
         var countries = new List<MapCountry>(map.Countries.Count);
         for (var i = 0; i < map.Countries.Count; i++)
         {
             var data = map.Countries[i];
-            countries.Add(BuildCountry(data, map.Shapes[data.CountryID], meshes[i]));
+            countries.Add(BuildCountry(made[i], data, map.Shapes[data.CountryID], meshes[i]));
         }
 
         return countries;
@@ -54,9 +56,9 @@ public static class MapBuilder
         return outlines;
     }
 
-    public static MapCountry BuildCountry(CountryData data, CountryShape shape) => BuildCountry(data, shape, MeshOf(shape));
+    public static MapCountry BuildCountry(CountryData data, CountryShape shape) => BuildCountry(new MapCountry(), data, shape, MeshOf(shape));
 
-    private static MapCountry BuildCountry(CountryData data, CountryShape shape, Mesh mesh)
+    private static MapCountry BuildCountry(MapCountry country, CountryData data, CountryShape shape, Mesh mesh)
     {
         var root = SceneObject.Create("Country_" + data.CountryID);
         var material = LandMaterials[StableIndex(data.CountryID, LandMaterials.Length)];
@@ -66,20 +68,15 @@ public static class MapBuilder
         var anchor = SceneObject.Create("BubblePosition", root.Transform);
         anchor.Transform.LocalPosition = new Vector3(shape.AnchorPoint, -1f);
 
-        // Every tick reads the country and sets its emitters' rates: made one after the other, before their scene
-        // objects, they lie together in memory.
-        var country = new MapCountry
-        {
-            Data = data,
-            CountryMesh = mesh,
-            CountryMeshRenderer = renderer,
-            CountryMaterial = material,
-            FlashMaterial = FlashMaterial,
-            BubblePosition = anchor.Transform,
-            BelieverParticles = Emitter(BelieverColor, 0.045f),
-            EnlightenedParticles = Emitter(FanaticColor, 0.06f),
-            FanaticParticles = Emitter(ZealotColor, 0.035f),
-        };
+        country.Data = data;
+        country.CountryMesh = mesh;
+        country.CountryMeshRenderer = renderer;
+        country.CountryMaterial = material;
+        country.FlashMaterial = FlashMaterial;
+        country.BubblePosition = anchor.Transform;
+        country.BelieverParticles = Emitter(BelieverColor, 0.045f);
+        country.EnlightenedParticles = Emitter(FanaticColor, 0.06f);
+        country.FanaticParticles = Emitter(ZealotColor, 0.035f);
         SceneObject.Create("Believers", root.Transform).AddComponent(country.BelieverParticles);
         SceneObject.Create("Fanatics", root.Transform).AddComponent(country.EnlightenedParticles);
         SceneObject.Create("Zealots", root.Transform).AddComponent(country.FanaticParticles);

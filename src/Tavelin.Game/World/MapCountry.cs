@@ -79,25 +79,25 @@ public sealed class MapCountry : Component, IPressHandler
     public Transform BubblePosition
     {
         get => _bubblePosition;
-        init => _bubblePosition = value;
+        set => _bubblePosition = value;
     }
 
     public ParticleEmitter BelieverParticles
     {
         get => _believerParticles;
-        init => _believerParticles = value;
+        set => _believerParticles = value;
     }
 
     public ParticleEmitter EnlightenedParticles
     {
         get => _enlightenedParticles;
-        init => _enlightenedParticles = value;
+        set => _enlightenedParticles = value;
     }
 
     public ParticleEmitter FanaticParticles
     {
         get => _fanaticParticles;
-        init => _fanaticParticles = value;
+        set => _fanaticParticles = value;
     }
 
     public Mesh CountryMesh
@@ -114,12 +114,12 @@ public sealed class MapCountry : Component, IPressHandler
 
     public Material CountryMaterial
     {
-        init => _countryMaterial = value;
+        set => _countryMaterial = value;
     }
 
     public Material FlashMaterial
     {
-        init => _flashMaterial = value;
+        set => _flashMaterial = value;
     }
 
     public long CitizenCount => Counts.Citizens;
