@@ -101,6 +101,30 @@ public sealed class GameScreenWindowTests : IDisposable
         Assert.Contains("\"WindowHeight\": 600", settings, StringComparison.Ordinal);
     }
 
+    [SkippableFact]
+    public void A_window_made_larger_while_it_runs_draws_its_whole_new_size_with_antialiased_edges()
+    {
+        RequireDisplayAndXdotool();
+        var shot = Path.Combine(_folder, "grown.png");
+        using (var game = GameProcess.Start(["--frames", "240", "--window-size", "800x450", "--screenshot", shot, "--settings-dir", _folder]))
+        {
+            Xdotool("search --sync --name ^Tavelin$");
+            Thread.Sleep(1000);
+            Xdotool("search --name ^Tavelin$ windowsize --sync 1200 675");
+            Assert.True(game.WaitForExit(60_000), "the game did not end");
+            Assert.Equal(0, game.ExitCode);
+        }
+
+        var image = PngImage.Read(shot);
+
+        Assert.Equal((1200, 675), (image.Width, image.Height));
+        // Russia and China in the top right, and the hint bar's keys along the bottom: a frame still drawn at the
+        // old size would leave the top right empty (one colour); drawn without multisampling it holds about 20.
+        var topRight = (800, 40, 380, 200);
+        Assert.True(image.DistinctColoursIn(topRight) > 100, $"{image.DistinctColoursIn(topRight)} colours in the top right: empty or jagged");
+        Assert.True(image.DistinctColoursIn((380, 640, 420, 16)) > 100, "no hint bar along the bottom");
+    }
+
     private static void Xdotool(string arguments)
     {
         using var process = Process.Start(new ProcessStartInfo("xdotool") { Arguments = arguments, UseShellExecute = false, RedirectStandardOutput = true }) ?? throw new InvalidOperationException("xdotool did not start");

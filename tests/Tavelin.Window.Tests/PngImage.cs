@@ -90,6 +90,34 @@ internal sealed class PngImage
         return count;
     }
 
+    /// <summary>
+    /// How many pixels of the rectangle are the colour laid at least half over the background: a line's own pixels
+    /// and the antialiased ones along it that it mostly covers.
+    /// </summary>
+    public int CountMostlyOver((byte R, byte G, byte B) colour, (byte R, byte G, byte B) background, (int X, int Y, int Width, int Height) area)
+    {
+        const int Tolerance = 12;
+        var (dr, dg, db) = (colour.R - background.R, colour.G - background.G, colour.B - background.B);
+        var length = (float)((dr * dr) + (dg * dg) + (db * db));
+        var count = 0;
+        for (var y = area.Y; y < area.Y + area.Height; y++)
+        {
+            for (var x = area.X; x < area.X + area.Width; x++)
+            {
+                var (r, g, b) = At(x, y);
+                var (pr, pg, pb) = (r - background.R, g - background.G, b - background.B);
+                var share = ((pr * dr) + (pg * dg) + (pb * db)) / length;
+                var off = Math.Max(Math.Abs(pr - (share * dr)), Math.Max(Math.Abs(pg - (share * dg)), Math.Abs(pb - (share * db))));
+                if (share >= 0.5f && off <= Tolerance)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
     public static PngImage Read(string path)
     {
         var bytes = File.ReadAllBytes(path);

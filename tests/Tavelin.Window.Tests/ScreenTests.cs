@@ -13,7 +13,11 @@ public sealed class ScreenTests : IDisposable
     private static readonly (byte, byte, byte) Atheism = (118, 206, 232);
     private static readonly (byte, byte, byte) Danger = (232, 96, 76);
     private static readonly (byte, byte, byte) ButtonFace = (27, 40, 63);
+    private static readonly (byte, byte, byte) PlotBackground = (15, 22, 37);
     private static readonly (byte, byte, byte)[] LandTones = [(74, 98, 84), (86, 104, 78), (96, 96, 80), (80, 92, 98), (92, 86, 96), (70, 90, 104)];
+
+    /// <summary>The map right of the menu's column in a 1280 × 720 window: countries, borders and seas, no text.</summary>
+    private static readonly (int, int, int, int) MapBesideTheColumn = (620, 60, 640, 560);
 
     private readonly string _folder = Directory.CreateTempSubdirectory("tavelin-screens").FullName;
 
@@ -35,6 +39,10 @@ public sealed class ScreenTests : IDisposable
         // The map shows right of the column: land inside Australia and Russia.
         Assert.Contains(image.At(1090, 520), LandTones);
         Assert.Contains(image.At(900, 130), LandTones);
+
+        // The picture is the antialiased one the window shows: its coasts and borders blend into what lies beside
+        // them (drawn without multisampling, this part of the map holds about 20 colours).
+        Assert.True(image.DistinctColoursIn(MapBesideTheColumn) > 150, $"{image.DistinctColoursIn(MapBesideTheColumn)} colours: jagged edges");
     }
 
     [SkippableTheory]
@@ -78,10 +86,11 @@ public sealed class ScreenTests : IDisposable
         Assert.True(image.CountNear(won ? Accent : Danger, title) > 300, "no title of the outcome");
         Assert.True(image.CountNear(won ? Danger : Accent, title) < 20, "the other outcome's title");
 
-        // Inside the plot: the believers' gold line, and the fanatics' violet (a victory) or atheism's blue (a defeat).
+        // Inside the plot: the believers' gold line, and the fanatics' violet (a victory) or atheism's blue (a defeat),
+        // counted with the antialiased pixels along each line that it mostly covers.
         var plot = (152, 272, 634, 260);
-        Assert.True(image.CountNear(Accent, plot) > 500, "no believers line");
-        Assert.True(image.CountNear(won ? Fanatic : Atheism, plot) > 300, "no fanatics or atheism line");
+        Assert.True(image.CountMostlyOver(Accent, PlotBackground, plot) > 500, "no believers line");
+        Assert.True(image.CountMostlyOver(won ? Fanatic : Atheism, PlotBackground, plot) > 300, "no fanatics or atheism line");
     }
 
     private PngImage Shot(string name, string[] arguments, int timeoutSeconds = 120)

@@ -82,6 +82,7 @@ public sealed unsafe class RaylibBackend : IBackend
         var probe = IntPtr.Zero;
         Task<RaylibAudioDevice?> audio;
         Task<MeasuredFonts> measured;
+        var ownFramebuffer = false;
         try
         {
             using (StartTimes.Measure("display probe"))
@@ -102,7 +103,9 @@ public sealed unsafe class RaylibBackend : IBackend
             audio = Task.Run(() => OpenAudio(sounds));
             measured = Task.Run(() => Measure(fonts()));
             using var window = StartTimes.Measure("InitWindow");
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            // A multisampled window costs a software GL about 100 ms more to open than a framebuffer of our own.
+            ownFramebuffer = IsX11Platform && GlFramebuffers.IsAvailable();
+            Raylib.SetConfigFlags(ownFramebuffer ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(width, height, title);
         }
         finally
@@ -126,10 +129,21 @@ public sealed unsafe class RaylibBackend : IBackend
         using (StartTimes.Measure("fonts"))
         {
             var (set, widths) = measured.GetAwaiter().GetResult();
-            graphics = new RaylibGraphics(set, widths);
+            graphics = new RaylibGraphics(set, widths, ownFramebuffer ? Framebuffers() : null);
         }
 
         return new RaylibBackend(graphics, (IAudioDevice?)audio.GetAwaiter().GetResult() ?? Silent());
+    }
+
+    private static GlFramebuffers? Framebuffers()
+    {
+        var framebuffers = GlFramebuffers.Load();
+        if (framebuffers is null)
+        {
+            Log.Error("Drawing without antialiasing: the GL library lacks the multisampled framebuffer calls");
+        }
+
+        return framebuffers;
     }
 
     private static MeasuredFonts Measure(FontSet set)

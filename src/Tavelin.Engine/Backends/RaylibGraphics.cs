@@ -16,13 +16,16 @@ internal sealed class RaylibGraphics : IGraphics
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly RaylibFonts _fonts;
+    private readonly MultisampleTarget? _target;
     private string? _screenshotPath;
     private int _calls;
     private int _uiStart;
 
-    public RaylibGraphics(FontSet fonts, RaylibFonts.FaceWidths?[] widths)
+    /// <param name="framebuffers">Where the frame's multisampled framebuffer comes from; null when the window itself is multisampled.</param>
+    public RaylibGraphics(FontSet fonts, RaylibFonts.FaceWidths?[] widths, IFramebufferDevice? framebuffers)
     {
         _fonts = new RaylibFonts(fonts, widths);
+        _target = framebuffers is null ? null : new MultisampleTarget(framebuffers);
     }
 
     public int DrawCalls { get; private set; }
@@ -45,6 +48,7 @@ internal sealed class RaylibGraphics : IGraphics
     {
         _calls = 0;
         Raylib.BeginDrawing();
+        _target?.BeginFrame(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.ClearBackground(ToNative(clear));
     }
 
@@ -206,6 +210,8 @@ internal sealed class RaylibGraphics : IGraphics
 
     public void EndFrame()
     {
+        // The picture and the swap read the window's framebuffer.
+        _target?.EndFrame();
         if (ScreenshotPath is not null)
         {
             var saved = SaveScreen(ScreenshotPath);
@@ -226,6 +232,7 @@ internal sealed class RaylibGraphics : IGraphics
 
         _textures.Clear();
         _fonts.Unload();
+        _target?.Release();
     }
 
     private static bool SaveScreen(string path)
