@@ -6,36 +6,57 @@ namespace Tavelin.Engine.Backends;
 
 /// <summary>
 /// Multisampled framebuffers through the GL entry points of the window's context, found with GLX's own lookup
-/// (the native library keeps its GL loader to itself and binds no multisampled renderbuffers).
+/// (the native library keeps its GL loader to itself and binds no multisampled storage). The colour is a
+/// multisampled texture that a small shader of ours averages into the window: a software GL builds its own
+/// resolve afresh at every start (about 30 ms), while it keeps ours in its shader cache.
 /// </summary>
 internal sealed unsafe class GlFramebuffers : IFramebufferDevice
 {
     private const string Library = "libGL.so.1";
     private const int Samples = 4;
+    private const int ResolveUnit = 1;
     private const uint Framebuffer = 0x8D40;
-    private const uint ReadFramebuffer = 0x8CA8;
-    private const uint DrawFramebuffer = 0x8CA9;
     private const uint Renderbuffer = 0x8D41;
+    private const uint MultisampleTexture = 0x9100;
+    private const uint Texture0 = 0x84C0;
     private const uint ColorAttachment = 0x8CE0;
     private const uint DepthStencilAttachment = 0x821A;
     private const uint Rgba8 = 0x8058;
     private const uint Depth24Stencil8 = 0x88F0;
     private const uint FramebufferComplete = 0x8CD5;
-    private const uint ColorBufferBit = 0x4000;
-    private const uint Nearest = 0x2600;
 
-    private readonly Dictionary<uint, (uint Color, uint Depth)> _renderbuffers = [];
+    // Every pixel's four samples averaged; opaque, as the window is.
+    private const string ResolveShader = """
+        #version 330
+        uniform sampler2DMS frame;
+        out vec4 finalColor;
+        void main()
+        {
+            ivec2 pixel = ivec2(gl_FragCoord.xy);
+            vec4 sum = texelFetch(frame, pixel, 0) + texelFetch(frame, pixel, 1) + texelFetch(frame, pixel, 2) + texelFetch(frame, pixel, 3);
+            finalColor = vec4(sum.rgb * 0.25, 1.0);
+        }
+        """;
+
+    private readonly Dictionary<uint, (uint Color, uint Depth)> _attachments = [];
+    private Shader _resolve;
+    private int _frameLocation;
 
     private delegate* unmanaged<int, uint*, void> _genFramebuffers;
     private delegate* unmanaged<int, uint*, void> _deleteFramebuffers;
     private delegate* unmanaged<uint, uint, void> _bindFramebuffer;
     private delegate* unmanaged<uint, uint> _checkFramebufferStatus;
     private delegate* unmanaged<uint, uint, uint, uint, void> _framebufferRenderbuffer;
+    private delegate* unmanaged<uint, uint, uint, uint, int, void> _framebufferTexture2D;
     private delegate* unmanaged<int, uint*, void> _genRenderbuffers;
     private delegate* unmanaged<int, uint*, void> _deleteRenderbuffers;
     private delegate* unmanaged<uint, uint, void> _bindRenderbuffer;
     private delegate* unmanaged<uint, int, uint, int, int, void> _renderbufferStorageMultisample;
-    private delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blitFramebuffer;
+    private delegate* unmanaged<int, uint*, void> _genTextures;
+    private delegate* unmanaged<int, uint*, void> _deleteTextures;
+    private delegate* unmanaged<uint, uint, void> _bindTexture;
+    private delegate* unmanaged<uint, void> _activeTexture;
+    private delegate* unmanaged<uint, int, uint, int, int, byte, void> _texImage2DMultisample;
     private delegate* unmanaged<uint> _getError;
 
     private GlFramebuffers()
@@ -61,11 +82,16 @@ internal sealed unsafe class GlFramebuffers : IFramebufferDevice
             _bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Find(lookUp, "glBindFramebuffer"),
             _checkFramebufferStatus = (delegate* unmanaged<uint, uint>)Find(lookUp, "glCheckFramebufferStatus"),
             _framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Find(lookUp, "glFramebufferRenderbuffer"),
+            _framebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)Find(lookUp, "glFramebufferTexture2D"),
             _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find(lookUp, "glGenRenderbuffers"),
             _deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Find(lookUp, "glDeleteRenderbuffers"),
             _bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Find(lookUp, "glBindRenderbuffer"),
             _renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Find(lookUp, "glRenderbufferStorageMultisample"),
-            _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find(lookUp, "glBlitFramebuffer"),
+            _genTextures = (delegate* unmanaged<int, uint*, void>)Find(lookUp, "glGenTextures"),
+            _deleteTextures = (delegate* unmanaged<int, uint*, void>)Find(lookUp, "glDeleteTextures"),
+            _bindTexture = (delegate* unmanaged<uint, uint, void>)Find(lookUp, "glBindTexture"),
+            _activeTexture = (delegate* unmanaged<uint, void>)Find(lookUp, "glActiveTexture"),
+            _texImage2DMultisample = (delegate* unmanaged<uint, int, uint, int, int, byte, void>)Find(lookUp, "glTexImage2DMultisample"),
             _getError = (delegate* unmanaged<uint>)Find(lookUp, "glGetError"),
         };
         return gl.IsComplete ? gl : null;
@@ -73,21 +99,36 @@ internal sealed unsafe class GlFramebuffers : IFramebufferDevice
 
     private bool IsComplete =>
         _genFramebuffers != null && _deleteFramebuffers != null && _bindFramebuffer != null && _checkFramebufferStatus != null
-        && _framebufferRenderbuffer != null && _genRenderbuffers != null && _deleteRenderbuffers != null && _bindRenderbuffer != null
-        && _renderbufferStorageMultisample != null && _blitFramebuffer != null && _getError != null;
+        && _framebufferRenderbuffer != null && _framebufferTexture2D != null && _genRenderbuffers != null
+        && _deleteRenderbuffers != null && _bindRenderbuffer != null && _renderbufferStorageMultisample != null
+        && _genTextures != null && _deleteTextures != null && _bindTexture != null && _activeTexture != null
+        && _texImage2DMultisample != null && _getError != null;
 
     public uint Create(int width, int height)
     {
+        if (_resolve.Id == 0 && !LoadResolve())
+        {
+            return 0;
+        }
+
         uint framebuffer;
         _genFramebuffers(1, &framebuffer);
         _bindFramebuffer(Framebuffer, framebuffer);
-        var color = Storage(Rgba8, width, height);
-        var depth = Storage(Depth24Stencil8, width, height);
-        _framebufferRenderbuffer(Framebuffer, ColorAttachment, Renderbuffer, color);
+        uint color;
+        _genTextures(1, &color);
+        _bindTexture(MultisampleTexture, color);
+        _texImage2DMultisample(MultisampleTexture, Samples, Rgba8, width, height, 1);
+        _bindTexture(MultisampleTexture, 0);
+        _framebufferTexture2D(Framebuffer, ColorAttachment, MultisampleTexture, color, 0);
+        uint depth;
+        _genRenderbuffers(1, &depth);
+        _bindRenderbuffer(Renderbuffer, depth);
+        _renderbufferStorageMultisample(Renderbuffer, Samples, Depth24Stencil8, width, height);
+        _bindRenderbuffer(Renderbuffer, 0);
         _framebufferRenderbuffer(Framebuffer, DepthStencilAttachment, Renderbuffer, depth);
         var complete = _checkFramebufferStatus(Framebuffer) == FramebufferComplete;
         _bindFramebuffer(Framebuffer, 0);
-        _renderbuffers[framebuffer] = (color, depth);
+        _attachments[framebuffer] = (color, depth);
         if (complete)
         {
             return framebuffer;
@@ -99,10 +140,10 @@ internal sealed unsafe class GlFramebuffers : IFramebufferDevice
 
     public void Delete(uint framebuffer)
     {
-        if (_renderbuffers.Remove(framebuffer, out var buffers))
+        if (_attachments.Remove(framebuffer, out var attachments))
         {
-            var ids = stackalloc uint[] { buffers.Color, buffers.Depth };
-            _deleteRenderbuffers(2, ids);
+            _deleteTextures(1, &attachments.Color);
+            _deleteRenderbuffers(1, &attachments.Depth);
         }
 
         _deleteFramebuffers(1, &framebuffer);
@@ -112,7 +153,7 @@ internal sealed unsafe class GlFramebuffers : IFramebufferDevice
 
     public bool Resolve(uint framebuffer, int width, int height, bool verify)
     {
-        // The batch still holds the frame's last drawing; a scissor would cut the copy short.
+        // The batch still holds the frame's last drawing; a scissor would cut the window's picture short.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
         if (verify)
@@ -120,11 +161,48 @@ internal sealed unsafe class GlFramebuffers : IFramebufferDevice
             ClearErrors();
         }
 
-        _bindFramebuffer(ReadFramebuffer, framebuffer);
-        _bindFramebuffer(DrawFramebuffer, 0);
-        _blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
         _bindFramebuffer(Framebuffer, 0);
+        Raylib.BeginShaderMode(_resolve);
+        var unit = ResolveUnit;
+        Raylib.SetShaderValue(_resolve, _frameLocation, &unit, ShaderUniformDataType.Int);
+        BindColor(_attachments[framebuffer].Color);
+        // The averaged samples replace what the window held; blending would mix the two.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        BindColor(0);
         return !verify || _getError() == 0;
+    }
+
+    public void Unload()
+    {
+        if (_resolve.Id != 0)
+        {
+            Raylib.UnloadShader(_resolve);
+            _resolve = default;
+        }
+    }
+
+    private bool LoadResolve()
+    {
+        var shader = Raylib.LoadShaderFromMemory(null, ResolveShader);
+        // A shader that does not build comes back as the library's default one.
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            return false;
+        }
+
+        _resolve = shader;
+        _frameLocation = Raylib.GetShaderLocation(shader, "frame");
+        return true;
+    }
+
+    private void BindColor(uint texture)
+    {
+        _activeTexture(Texture0 + ResolveUnit);
+        _bindTexture(MultisampleTexture, texture);
+        _activeTexture(Texture0);
     }
 
     // Errors left by earlier calls are not the copy's; a driver keeps at most a few.
@@ -137,16 +215,6 @@ internal sealed unsafe class GlFramebuffers : IFramebufferDevice
                 return;
             }
         }
-    }
-
-    private uint Storage(uint format, int width, int height)
-    {
-        uint renderbuffer;
-        _genRenderbuffers(1, &renderbuffer);
-        _bindRenderbuffer(Renderbuffer, renderbuffer);
-        _renderbufferStorageMultisample(Renderbuffer, Samples, format, width, height);
-        _bindRenderbuffer(Renderbuffer, 0);
-        return renderbuffer;
     }
 
     private static delegate* unmanaged<byte*, IntPtr> LookUp()

@@ -16,4 +16,7 @@ internal interface IFramebufferDevice
     /// <paramref name="verify"/> it asks the driver whether that worked; otherwise it answers true.
     /// </summary>
     bool Resolve(uint framebuffer, int width, int height, bool verify);
+
+    /// <summary>Frees what the device keeps for every framebuffer it makes, before the window closes.</summary>
+    void Unload();
 }

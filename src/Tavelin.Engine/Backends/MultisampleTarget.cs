@@ -80,6 +80,13 @@ internal sealed class MultisampleTarget(IFramebufferDevice device)
         }
     }
 
+    /// <summary>Frees the framebuffer and what the device keeps beside it; the window is about to close.</summary>
+    public void Unload()
+    {
+        Release();
+        device.Unload();
+    }
+
     private void Refuse(string why)
     {
         _refused = true;

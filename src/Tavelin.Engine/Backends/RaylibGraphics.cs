@@ -232,7 +232,7 @@ internal sealed class RaylibGraphics : IGraphics
 
         _textures.Clear();
         _fonts.Unload();
-        _target?.Release();
+        _target?.Unload();
     }
 
     private static bool SaveScreen(string path)

@@ -68,8 +68,10 @@ public sealed class MultisampleTargetTests : IDisposable
         target.Release();
         target.Release();
         target.BeginFrame(800, 600);
+        target.EndFrame();
+        target.Unload();
 
-        Assert.Equal("make 800x600 as 1, bind 1, resolve 1 checked, delete 1, make 800x600 as 2, bind 2", string.Join(", ", device.Calls));
+        Assert.Equal("make 800x600 as 1, bind 1, resolve 1 checked, delete 1, make 800x600 as 2, bind 2, resolve 2 checked, delete 2, unload", string.Join(", ", device.Calls));
     }
 
     private static IEnumerable<(int Width, int Height)> Sizes(string sizes) =>
@@ -106,5 +108,7 @@ public sealed class MultisampleTargetTests : IDisposable
             Calls.Add($"resolve {framebuffer}{(verify ? " checked" : "")}");
             return !(verify && RefuseCopying);
         }
+
+        public void Unload() => Calls.Add("unload");
     }
 }
