@@ -1,7 +1,8 @@
 using Raylib_cs;
 
 // The floor for the game's start: a bare raylib window that shows one cleared frame and closes. With --msaa it asks
-// for the game's window hints too (resizable, 4x multisampling), which cost a software GL far more than a GPU.
+// for a resizable, 4x multisampled window, as the game did before it drew into a multisampled framebuffer of its own;
+// such a window costs a software GL far more than a GPU.
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 if (args.Contains("--msaa"))
 {

@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Start-up side by side: runs the bare raylib window (plain, and with the game's window hints) and one or more
+"""Start-up side by side: runs the bare raylib window (plain, and as a resizable 4x multisampled window) and one or more
 builds of the game to their first frame, interleaved, N times each, and prints each program's median wall time,
 its median CPU (user + system of the child process) and its ratio to every bare window.
 
