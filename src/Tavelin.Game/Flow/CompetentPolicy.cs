@@ -55,7 +55,13 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
     /// <summary>Countries whose trait sums lie this close to the lowest stand in the same wall.</summary>
     private const float WallWidth = 0.01f;
 
+    /// <summary>A wall whose messengers cost no more than this together is left to them: nothing else is spent on lifting it.</summary>
+    private const int PlanBudget = 30;
+
     private readonly HashSet<MapCountry> _messaged = [];
+
+    /// <summary>The wall planned for messengers, fixed at the first look: later walls are the trait abilities' to lift.</summary>
+    private HashSet<MapCountry>? _plan;
     private Map? _map;
     private int _lastPoints = -1;
     private int _lastYear = int.MinValue;
@@ -110,6 +116,17 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         if (Points < CheapestOffer())
         {
             return false;
+        }
+
+        var plan = Plan(world);
+        if (plan.Count > 0)
+        {
+            if (Deliver(world, plan) is { } delivered)
+            {
+                return delivered;
+            }
+
+            world = world.Messaged(plan.Select(country => country.Country).ToHashSet());
         }
 
         var baseline = Lead(world);
@@ -250,6 +267,108 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         return (Lead(after) - baseline, cost, wall[0]);
     }
 
+    /// <summary>
+    /// The wall the policy means to lift with messengers once the faith gets there: a few countries that hold their
+    /// believers back most, whose messengers cost little together. Every other choice is weighed as if they were
+    /// lifted, so no points go on trait abilities or bridges for their sake, and the messengers are bought only
+    /// when the faith nears them, when points are no longer as scarce.
+    /// </summary>
+    private List<CountryView> Plan(World world)
+    {
+        if (!Limits.Allows(ActiveAbilityType.HolyMessenger)
+            || ActiveAbilityController.Instance.ActiveAbilities.FirstOrDefault(power => power.ActiveAbilityType == ActiveAbilityType.HolyMessenger) is not { } messenger
+            || (Usable(ActiveAbilityType.HolyMessenger, int.MaxValue) is null && !Reachable(Opener())))
+        {
+            return [];
+        }
+
+        if (_plan is null)
+        {
+            // A wall country that alone joins part of the map to the rest is for bridges to walk round.
+            var wall = Wall(world);
+            var uses = messenger.Cost / messenger.BaseCost;
+            var cost = messenger.BaseCost * ((wall.Count * uses) + (wall.Count * (wall.Count - 1) / 2));
+            if (wall.Count == 0 || cost > PlanBudget)
+            {
+                return [];
+            }
+
+            _plan = [.. wall.Where(country => !world.Map.Joins(country.Country)).Select(country => country.Country)];
+        }
+
+        return [.. world.Countries.Where(country => _plan.Contains(country.Country) && !_messaged.Contains(country.Country))];
+    }
+
+    /// <summary>The ability that opens the messenger, while it is still to be bought.</summary>
+    private AbilityObject? Opener() =>
+        AbilityController.Instance.Abilities.FirstOrDefault(ability => !ability.Purchased && Limits.Allows(ability)
+            && ability.AbilityData.GameplayEffect is { GameplayEffectType: GameplayEffectType.OpenAbility, ActiveAbilityType: ActiveAbilityType.HolyMessenger });
+
+    /// <summary>True when the ability can be bought now or once abilities on offer are bought.</summary>
+    private bool Reachable(AbilityObject? ability)
+    {
+        if (ability is null)
+        {
+            return false;
+        }
+
+        if (ability.AvailableToPurchase)
+        {
+            return true;
+        }
+
+        var condition = ability.AbilityData.AbilityCondition;
+        var offered = Offered().Select(offer => offer.AbilityData.AbilityID).ToHashSet();
+        return condition.AbilityConditionType == AbilityConditionType.OneOfAbilitiesTaked
+            ? condition.AbilitiesID.Any(offered.Contains)
+            : condition.AbilitiesID.Count > 0 && condition.AbilitiesID.All(id => condition.TakedAbilities.Contains(id) || offered.Contains(id));
+    }
+
+    /// <summary>
+    /// Sends the planned messenger once the faith is at a wall country's border, before its fanatics can outgrow
+    /// its believers, buying first what opens the messenger; saves for them meanwhile. True when something was
+    /// done, false while saving, null while no wall country is due.
+    /// </summary>
+    private bool? Deliver(World world, List<CountryView> plan)
+    {
+        var due = plan.FirstOrDefault(country => country.Country.Believed || world.Neighbours[country.Country].Any(neighbour => neighbour.HasReligion));
+        if (due is null)
+        {
+            return null;
+        }
+
+        if (Usable(ActiveAbilityType.HolyMessenger, int.MaxValue) is null)
+        {
+            if (Opener() is not { } opener)
+            {
+                return null;
+            }
+
+            // What opens the messenger may itself wait for an ability on offer.
+            var step = opener.AvailableToPurchase ? opener : Offered().Where(offer => opener.AbilityData.AbilityCondition.AbilitiesID.Contains(offer.AbilityData.AbilityID)).MinBy(offer => offer.Cost);
+            if (step is null)
+            {
+                return null;
+            }
+
+            if (step.Cost > Points)
+            {
+                return false;
+            }
+
+            Buy(step);
+            return true;
+        }
+
+        if (Usable(ActiveAbilityType.HolyMessenger, Points) is null)
+        {
+            return false;
+        }
+
+        Message(due.Country);
+        return true;
+    }
+
     private void AddPowerChoices(World world, double baseline, List<(double Worth, int Cost, Action Take)> choices)
     {
         if (Usable(ActiveAbilityType.Eclipse, int.MaxValue) is Eclipse eclipse && world.Detected && world.Progress > 0)
@@ -355,6 +474,37 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         }
 
         public Dictionary<MapCountry, int> Positions { get; }
+
+        /// <summary>True when some countries reach the rest of the map only through <paramref name="country"/>.</summary>
+        public bool Joins(MapCountry country)
+        {
+            var cut = Positions[country];
+            var seen = new bool[Links.Length];
+            seen[cut] = true;
+            var first = cut == 0 ? 1 : 0;
+            if (first >= Links.Length)
+            {
+                return false;
+            }
+
+            var reached = 1;
+            var open = new Stack<int>([first]);
+            seen[first] = true;
+            while (open.TryPop(out var at))
+            {
+                foreach (var next in Links[at])
+                {
+                    if (!seen[next])
+                    {
+                        seen[next] = true;
+                        reached++;
+                        open.Push(next);
+                    }
+                }
+            }
+
+            return reached < Links.Length - 1;
+        }
 
         /// <summary>The positions of each country's neighbours, in the order of <see cref="Neighbours"/>.</summary>
         public int[][] Links { get; }
