@@ -284,7 +284,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
         if (_plan is null)
         {
-            // A wall country that alone joins part of the map to the rest is for bridges to walk round.
+            // A wall country that alone joins a region to the rest is for bridges to walk round.
             var wall = Wall(world);
             var uses = messenger.Cost / messenger.BaseCost;
             var cost = messenger.BaseCost * ((wall.Count * uses) + (wall.Count * (wall.Count - 1) / 2));
@@ -325,19 +325,19 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
     }
 
     /// <summary>
-    /// Sends the planned messenger once the faith is at a wall country's border, before its fanatics can outgrow
-    /// its believers, buying first what opens the messenger; saves for them meanwhile. True when something was
-    /// done, false while saving, null while no wall country is due.
+    /// Sends the planned messengers once the faith is at the wall countries' border, before their fanatics can
+    /// outgrow their believers, buying first what opens the messenger; saves for them meanwhile. True when
+    /// something was done, false while saving, null while no wall country is due.
     /// </summary>
     private bool? Deliver(World world, List<CountryView> plan)
     {
-        var due = plan.FirstOrDefault(country => country.Country.Believed || world.Neighbours[country.Country].Any(neighbour => neighbour.HasReligion));
-        if (due is null)
+        var due = plan.Where(country => country.Country.Believed || world.Neighbours[country.Country].Any(neighbour => neighbour.HasReligion)).ToList();
+        if (due.Count == 0)
         {
             return null;
         }
 
-        if (Usable(ActiveAbilityType.HolyMessenger, int.MaxValue) is null)
+        if (Usable(ActiveAbilityType.HolyMessenger, int.MaxValue) is not { } messenger)
         {
             if (Opener() is not { } opener)
             {
@@ -360,12 +360,14 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
             return true;
         }
 
-        if (Usable(ActiveAbilityType.HolyMessenger, Points) is null)
+        // The countries due are lifted together or not yet: one of them alone leaves the wall standing.
+        var uses = messenger.Cost / messenger.BaseCost;
+        if (messenger.BaseCost * ((due.Count * uses) + (due.Count * (due.Count - 1) / 2)) > Points)
         {
             return false;
         }
 
-        Message(due.Country);
+        Message(due[0].Country);
         return true;
     }
 
@@ -475,7 +477,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
 
         public Dictionary<MapCountry, int> Positions { get; }
 
-        /// <summary>True when some countries reach the rest of the map only through <paramref name="country"/>.</summary>
+        /// <summary>True when more countries than it borders reach the rest of the map only through <paramref name="country"/>: a region lies behind it.</summary>
         public bool Joins(MapCountry country)
         {
             var cut = Positions[country];
@@ -503,7 +505,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
                 }
             }
 
-            return reached < Links.Length - 1;
+            return Links.Length - 1 - reached > Links[cut].Length;
         }
 
         /// <summary>The positions of each country's neighbours, in the order of <see cref="Neighbours"/>.</summary>

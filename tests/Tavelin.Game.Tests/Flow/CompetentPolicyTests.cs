@@ -112,6 +112,27 @@ public sealed class CompetentPolicyTests : IDisposable
         Assert.Equal((penalty, penalty, -0.1f), (_world.AAA.Penalty, _world.BBB.Penalty, _world.CCC.Penalty));
     }
 
+    [Theory]
+    [InlineData("", 6, false, -0.8f)]
+    [InlineData("", 8, false, 0f)]
+    [InlineData("HolyMessenger", 6, true, -0.3f)]
+    public void AWallLeftToItsMessengerGetsNoTraitAbilityAndItsMessengerOnceTheFaithIsAtItsBorder(string forbidden, int points, bool lifted, float penalty)
+    {
+        // AAA is the deepest wall; the faith is in BBB, at its border. A messenger costs 7, the lift of its trait 5.
+        _world.Welfare = new() { ["AAA"] = WelfareType.Rich };
+        _world.Penalties = [new PenaltyValue(CountryFeatures.Rich, -0.8f)];
+        _world.Abilities = [AbilityAsset("lift", AbilityCategory.Spread, 5, modifiers: new TypeModifier(CountryFeatures.Rich, 0.5f))];
+        _world.Load();
+        var policy = new CompetentPolicy(AutoPlayLimits.Parse(forbidden, ["lift"]));
+        Open(policy, ActiveAbilityType.HolyMessenger);
+        GivePoints(points - EnlightenmentController.Instance.EnlightenmentPointCount);
+        _world.BBB.EnlightCountry(1);
+
+        policy.OnTick(1);
+
+        Assert.Equal((lifted, penalty), (Bought().Contains("lift"), _world.AAA.Penalty));
+    }
+
     [Fact]
     public void AStrikeGoesToTheCountryTheFaithWouldReachLast()
     {
