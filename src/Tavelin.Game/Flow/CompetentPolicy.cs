@@ -23,6 +23,8 @@ namespace Tavelin.Game.Flow;
 /// countries the faith would reach sooner from the one struck or bridged (the region behind a wall),
 /// HolyMessenger by lifting the whole wall: every country whose traits hold its believers back as much as the
 /// worst's, at what all their messengers cost together, since lifting one of them leaves the wall standing.
+/// The deepest wall of a few countries that no bridge can walk round is planned for messengers from the first
+/// look: every choice is weighed as if it were lifted, and its messengers go out once the faith is at its border.
 /// </para>
 /// <para>
 /// It starts in the country whose believers grow fastest among the big ones with a few neighbours, buys the
