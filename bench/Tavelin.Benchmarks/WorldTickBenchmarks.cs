@@ -8,10 +8,16 @@ namespace Tavelin.Benchmarks;
 /// <summary>
 /// One tick of a live world (every country believing, growing and spreading; see <see cref="LiveWorld"/>), beside a
 /// plain loop doing the same growth-and-spread arithmetic over arrays: the floor the tick is measured against.
+/// Each iteration is a fixed batch of ticks, after which frames give the bubbles that expired in it back to the pool
+/// (unmeasured), so every iteration starts from the same world: without frames each bonus bubble stayed out as a new
+/// copy, and the scene grew with the length of the run.
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(TicksPerIteration)]
 public class WorldTickBenchmarks
 {
+    private const int TicksPerIteration = 2048;
+
     private LiveWorld _world = null!;
     private PlainWorld _plain = null!;
     private int _year;
@@ -25,6 +31,9 @@ public class WorldTickBenchmarks
         _world = LiveWorld.Start(Countries);
         _plain = PlainWorld.From(CountryController.Instance.MapCountries);
     }
+
+    [IterationCleanup(Target = nameof(Tick))]
+    public void ReturnBubbles() => _world.ReturnExpiredBubbles();
 
     [GlobalCleanup]
     public void Cleanup()
