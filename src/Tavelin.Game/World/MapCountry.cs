@@ -51,6 +51,11 @@ public sealed class MapCountry : Component, IPressHandler
     // a fresh generator would, and a tick reaches no generator object per country.
     private static readonly GameRandom SpreadRandom = new(0);
 
+    // The fanaticism the particles show, one for every country, read from the religion again only once its table has
+    // changed: a look-up per country and tick was a fifth of the tick.
+    private static long _shownFanaticismVersion = -1;
+    private static float _shownFanaticism;
+
     // The spread step's candidates among the neighbours, kept between ticks so a tick makes no list.
     private readonly List<MapCountry> _candidates;
 
@@ -404,7 +409,7 @@ public sealed class MapCountry : Component, IPressHandler
     /// </summary>
     public void UpdateVisual()
     {
-        var fanaticism = ReligionController.Instance.GetModifierValue(CountryFeatures.Fanaticism);
+        var fanaticism = ShownFanaticism();
         ref readonly var counts = ref Counts;
         ref var tick = ref Tick;
         double citizens = counts.Citizens;
@@ -439,6 +444,19 @@ public sealed class MapCountry : Component, IPressHandler
     }
 
     public override string ToString() => _data?.CountryID ?? Name;
+
+    private static float ShownFanaticism()
+    {
+        // The version is read before the value: a table that changes between the two is read again next time.
+        var version = ReligionController.TableVersion;
+        if (version != _shownFanaticismVersion)
+        {
+            _shownFanaticism = ReligionController.Instance.GetModifierValue(CountryFeatures.Fanaticism);
+            _shownFanaticismVersion = version;
+        }
+
+        return _shownFanaticism;
+    }
 
     private static float ClampRate(float rate) => float.IsNaN(rate) ? 0f : Math.Clamp(rate, 0f, float.MaxValue);
 

@@ -17,6 +17,9 @@ public sealed class ReligionController : SceneSingleton<ReligionController>
     private CountryFeaturesConfig _featuresConfig = null!;
     private Dictionary<CountryFeatures, float> _countryModifierByType = null!;
 
+    // Raised by every write to the table (and by a new table), so a reader may keep a value it read until this moves.
+    private static long _tableVersion;
+
     /// <summary>Set when the scene is built.</summary>
     public ReligionConfig ReligionConfig
     {
@@ -33,23 +36,26 @@ public sealed class ReligionController : SceneSingleton<ReligionController>
     /// <summary>The live table, as announced by <see cref="ReligionEvent"/>.</summary>
     public IReadOnlyDictionary<CountryFeatures, float> CountryModifierByType => _countryModifierByType;
 
+    /// <summary>Grows with every change of any live table; a value read from the table stays right while this stays.</summary>
+    public static long TableVersion => _tableVersion;
+
     public void SetBasePenaltyParameters()
     {
         foreach (var penalty in _featuresConfig.Penalties)
         {
-            _countryModifierByType[penalty.FeatureType] = _countryModifierByType.GetValueOrDefault(penalty.FeatureType) + penalty.Value;
+            Set(penalty.FeatureType, _countryModifierByType.GetValueOrDefault(penalty.FeatureType) + penalty.Value);
         }
     }
 
     /// <summary>The feature must have an entry already.</summary>
     public void AddModifiervalue(CountryFeatures feature, float value) =>
-        _countryModifierByType[feature] = _countryModifierByType[feature] + value;
+        Set(feature, _countryModifierByType[feature] + value);
 
     public void IncreaseModifier(BaseAbilityData ability)
     {
         foreach (var modifier in ability.TypeModifiers)
         {
-            _countryModifierByType[modifier.CountryModifierType] = _countryModifierByType.GetValueOrDefault(modifier.CountryModifierType) + modifier.Value;
+            Set(modifier.CountryModifierType, _countryModifierByType.GetValueOrDefault(modifier.CountryModifierType) + modifier.Value);
         }
     }
 
@@ -60,7 +66,7 @@ public sealed class ReligionController : SceneSingleton<ReligionController>
         {
             if (_countryModifierByType.TryGetValue(modifier.CountryModifierType, out var current))
             {
-                _countryModifierByType[modifier.CountryModifierType] = current - modifier.Value;
+                Set(modifier.CountryModifierType, current - modifier.Value);
             }
         }
     }
@@ -72,7 +78,7 @@ public sealed class ReligionController : SceneSingleton<ReligionController>
         {
             if (feature >= CountryFeatures.Military)
             {
-                _countryModifierByType[feature] += value;
+                Set(feature, _countryModifierByType[feature] + value);
             }
         }
     }
@@ -148,6 +154,7 @@ public sealed class ReligionController : SceneSingleton<ReligionController>
             [CountryFeatures.Austerity] = _religionConfig.Austerity,
             [CountryFeatures.Fanaticism] = _religionConfig.Fanaticism,
         };
+        _tableVersion++;
         SetBasePenaltyParameters();
         var difficulty = GameController.Instance.CurrentDifficulty!;
         AddModifiervalue(CountryFeatures.Popularity, difficulty.BonusBasePopularity);
@@ -161,6 +168,12 @@ public sealed class ReligionController : SceneSingleton<ReligionController>
         EventManager.Instance?.RemoveEventListener<AbilityEvent>(OnAbilityEvent);
         EventManager.Instance?.RemoveEventListener<InGameEvent>(OnInGameEvent);
         base.OnDestroy();
+    }
+
+    private void Set(CountryFeatures feature, float value)
+    {
+        _countryModifierByType[feature] = value;
+        _tableVersion++;
     }
 
     private void AddAbility(BaseAbilityData data)

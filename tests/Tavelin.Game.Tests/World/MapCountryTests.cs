@@ -1,6 +1,8 @@
 using Tavelin.Game.Abilities;
+using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
 using Tavelin.Game.Scenes;
+using Tavelin.Game.Story;
 using Tavelin.Game.Tests.Support;
 using Tavelin.Game.World;
 
@@ -164,6 +166,44 @@ public sealed class MapCountryTests : IDisposable
         Assert.Equal(5.22f, country.BelieverParticles.RateOverTime, 4);
         Assert.Equal(0.09f, country.EnlightenedParticles.RateOverTime, 4);
         Assert.Equal(1.71f, country.FanaticParticles.RateOverTime, 3);
+    }
+
+    public static TheoryData<string, Action> FanaticismChanges => new()
+    {
+        {
+            "a story event, which leaves the fanatic factor as it was",
+            () => EventManager.Instance.DispatchEvent(new InGameEvent(InGameEventType.Start, new EventData
+            {
+                EventID = 1,
+                GameplayEffect = new EventGameplayEffect
+                {
+                    GameplayEffectType = EventGameplayEffectType.Religion,
+                    CountryFeature = CountryFeatures.Fanaticism,
+                    ValueSelector = new ValueSelector(fixedValue: 0.5f),
+                },
+            }))
+        },
+        { "an ability bought", () => WorldScene.Send(AbilityEventType.BuyAbility, WorldScene.Ability("zeal", modifiers: new TypeModifier(CountryFeatures.Fanaticism, 0.5f))) },
+        { "the table moved directly", () => ReligionController.Instance.AddModifiervalue(CountryFeatures.Fanaticism, 0.5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FanaticismChanges))]
+    public void TheZealotsFollowAChangeOfFanaticismOnTheNextTick(string @case, Action change)
+    {
+        Load(0f, 3f, fanaticismMax: 5f);
+        var country = _world.BBB;
+        country.EnlightCountry(WorldScene.Population / 2);
+        RecomputeFactors();
+        _world.Ticks(2);
+        Assert.Equal(1.71f, country.FanaticParticles.RateOverTime, 3);
+
+        change();
+        _world.Tick();
+
+        // Fanaticism 3.5 now: (3.5 - 1.1) x 10 = 24 times the fanatics' share, whatever the country's factor is.
+        var expected = (float)(country.EnlightmentCount / country.CitizenCount * 10 * 24);
+        Assert.True(Math.Abs(expected - country.FanaticParticles.RateOverTime) < 1e-3, $"{@case}: rate {country.FanaticParticles.RateOverTime}, expected {expected}");
     }
 
     [Fact]
