@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Tavelin.Game.Core;
 using Tavelin.Game.Core.Events;
@@ -18,6 +19,8 @@ public class WorldTickBenchmarks
 {
     private const int TicksPerIteration = 2048;
 
+    private static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(2);
+
     private LiveWorld _world = null!;
     private PlainWorld _plain = null!;
     private int _year;
@@ -30,6 +33,7 @@ public class WorldTickBenchmarks
     {
         _world = LiveWorld.Start(Countries);
         _plain = PlainWorld.From(CountryController.Instance.MapCountries);
+        WarmUp();
     }
 
     [IterationCleanup(Target = nameof(Tick))]
@@ -54,4 +58,21 @@ public class WorldTickBenchmarks
 
     [Benchmark(Baseline = true)]
     public double PlainLoop() => _plain.Tick();
+
+    // The job's three warm-up batches take a tenth of a second at 173 countries, before the runtime has compiled the
+    // tick's code for speed: both are run for a while first, with the frames between batches.
+    private void WarmUp()
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < WarmUpTime)
+        {
+            for (var i = 0; i < TicksPerIteration; i++)
+            {
+                Tick();
+                PlainLoop();
+            }
+
+            ReturnBubbles();
+        }
+    }
 }
