@@ -62,9 +62,6 @@ internal static class WindowPlacement
         var store = Platform.Store;
         var size = window.ScreenSize;
         var (x, y) = window.Position;
-        store.SetInt(WidthKey, (int)size.X);
-        store.SetInt(HeightKey, (int)size.Y);
-        store.SetInt(XKey, x);
-        store.SetInt(YKey, y);
+        store.SetInts((WidthKey, (int)size.X), (HeightKey, (int)size.Y), (XKey, x), (YKey, y));
     }
 }

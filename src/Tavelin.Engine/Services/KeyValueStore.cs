@@ -79,6 +79,26 @@ public sealed class KeyValueStore
         Save();
     }
 
+    /// <summary>Several settings that belong together, saved in one write (each write is synced to disk).</summary>
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        var changed = false;
+        foreach (var (key, value) in values)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            if (!_values.TryGetValue(key, out var old) || old != value)
+            {
+                _values[key] = value;
+                changed = true;
+            }
+        }
+
+        if (changed)
+        {
+            Save();
+        }
+    }
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(key))

@@ -24,11 +24,7 @@ public sealed class Player : ApplicationSingleton<Player>
 
     public void SaveProfile()
     {
-        var store = Platform.Store;
-        store.SetInt(MusicKey, ActivateMusic ? 1 : 0);
-        store.SetInt(SoundKey, ActivateSound ? 1 : 0);
-        store.SetInt(TimeKey, ActivateTime ? 1 : 0);
-        store.SetInt(TutorialKey, ActivateTutorial ? 1 : 0);
+        Platform.Store.SetInts((MusicKey, ActivateMusic ? 1 : 0), (SoundKey, ActivateSound ? 1 : 0), (TimeKey, ActivateTime ? 1 : 0), (TutorialKey, ActivateTutorial ? 1 : 0));
     }
 
     public void SetDifficultyType(DifficultyType difficultyType) => PlayerData.CurrentDifficultyType = difficultyType;
@@ -48,12 +44,7 @@ public sealed class Player : ApplicationSingleton<Player>
             return;
         }
 
-        store.SetInt(ProfileKey, 1);
-        store.SetInt(MusicKey, 1);
-        store.SetInt(SoundKey, 1);
-        store.SetInt(TimeKey, 1);
-        store.SetInt(TutorialKey, 1);
-        store.SetInt(FinishedGameKey, 0);
+        store.SetInts((ProfileKey, 1), (MusicKey, 1), (SoundKey, 1), (TimeKey, 1), (TutorialKey, 1), (FinishedGameKey, 0));
         ActivateMusic = true;
         ActivateSound = true;
         ActivateTime = true;

@@ -86,6 +86,25 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Settings_set_together_are_written_once_and_not_at_all_when_none_changed()
+    {
+        var opened = new List<string>();
+        var store = KeyValueStore.Open(_temp.Path, file =>
+        {
+            opened.Add(file);
+            return new FileStream(file, FileMode.CreateNew, FileAccess.Write);
+        });
+
+        store.SetInts(("Music", 1), ("Sound", 1), ("Time", 0));
+        store.SetInts(("Music", 1), ("Sound", 1));
+        store.SetInts(("Music", 1), ("Time", 1));
+
+        Assert.Equal(2, opened.Count);
+        var again = KeyValueStore.Open(_temp.Path);
+        Assert.Equal((1, 1, 1), (again.GetInt("Music"), again.GetInt("Sound"), again.GetInt("Time")));
+    }
+
+    [Fact]
     public void Every_write_opens_a_fresh_temporary_file_and_nothing_else()
     {
         var opened = new List<string>();
