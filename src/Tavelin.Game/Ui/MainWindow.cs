@@ -48,6 +48,7 @@ public sealed partial class MainWindow : BaseWindow, IShowsCountry
     private UiText _testPenaltyValue = null!;
     private MapCountry? _currentCountry;
     private int _currentYear;
+    private int _shownAteismPercent = -1;
     private int _updateIterator;
     private bool _showEnlightedPad;
     private bool _countryInfoOpened;
@@ -362,8 +363,15 @@ public sealed partial class MainWindow : BaseWindow, IShowsCountry
     {
         var atheism = AteismController.Instance.AteismProgressPercent;
         _ateismProgress.FillAmount = atheism;
-        _ateismProgressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", (int)(atheism * 100f));
-        _currentYearText.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}", _currentYear, Platform.Localization.Get("MainTimerName"));
+        // Runs every tick: the percent is written only when it moves, and neither figure is boxed.
+        var percent = (int)(atheism * 100f);
+        if (percent != _shownAteismPercent)
+        {
+            _shownAteismPercent = percent;
+            _ateismProgressText.Text = string.Create(CultureInfo.InvariantCulture, $"{percent}%");
+        }
+
+        _currentYearText.Text = string.Create(CultureInfo.InvariantCulture, $"{_currentYear} {Platform.Localization.Get("MainTimerName")}");
     }
 
     /// <summary>The shown name's localization key, so the name follows a language switch.</summary>

@@ -30,6 +30,9 @@ public sealed class Bubble : Component, IPressHandler
     private ParticleEmitter _particles = null!;
     private BubbleView _animator = null!;
     private Collider? _collider;
+
+    // Made once per bubble: a pooled bubble comes back many times, and each start would make a new delegate.
+    private Action<TimeEvent>? _onTimeEvent;
     private BubbleType _bubbleType;
     private MapCountry _targetCountry = null!;
     private BubbleSettings _bubbleSettings = null!;
@@ -84,7 +87,7 @@ public sealed class Bubble : Component, IPressHandler
         SetPressable(true);
         if (bubbleSettings.BubbleActiveTime > 0f)
         {
-            EventManager.Instance.AddEventListener<TimeEvent>(OnTimeEvent);
+            EventManager.Instance.AddEventListener(_onTimeEvent ??= OnTimeEvent);
             _countingTicks = true;
         }
 
@@ -197,7 +200,7 @@ public sealed class Bubble : Component, IPressHandler
     {
         if (_countingTicks)
         {
-            EventManager.Instance?.RemoveEventListener<TimeEvent>(OnTimeEvent);
+            EventManager.Instance?.RemoveEventListener(_onTimeEvent!);
             _countingTicks = false;
         }
     }
