@@ -264,9 +264,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         }
 
         var after = world.Messaged(wall.Select(country => country.Country).ToHashSet());
-        var uses = messenger.Cost / messenger.BaseCost;
-        var cost = messenger.BaseCost * ((wall.Count * uses) + (wall.Count * (wall.Count - 1) / 2));
-        return (Lead(after) - baseline, cost, wall[0]);
+        return (Lead(after) - baseline, MessengersCost(messenger, wall.Count), wall[0]);
     }
 
     /// <summary>
@@ -288,9 +286,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         {
             // A wall country that alone joins a region to the rest is for bridges to walk round.
             var wall = Wall(world);
-            var uses = messenger.Cost / messenger.BaseCost;
-            var cost = messenger.BaseCost * ((wall.Count * uses) + (wall.Count * (wall.Count - 1) / 2));
-            if (wall.Count == 0 || cost > PlanBudget)
+            if (wall.Count == 0 || MessengersCost(messenger, wall.Count) > PlanBudget)
             {
                 return [];
             }
@@ -299,6 +295,13 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         }
 
         return [.. world.Countries.Where(country => _plan.Contains(country.Country) && !_messaged.Contains(country.Country))];
+    }
+
+    /// <summary>What the next <paramref name="count"/> messengers cost together: each use costs one base cost more than the last.</summary>
+    private static int MessengersCost(BaseActiveAbility messenger, int count)
+    {
+        var uses = messenger.Cost / messenger.BaseCost;
+        return messenger.BaseCost * ((count * uses) + (count * (count - 1) / 2));
     }
 
     /// <summary>The ability that opens the messenger, while it is still to be bought.</summary>
@@ -363,8 +366,7 @@ public sealed class CompetentPolicy(AutoPlayLimits? limits = null, IAutoPlayHand
         }
 
         // The countries due are lifted together or not yet: one of them alone leaves the wall standing.
-        var uses = messenger.Cost / messenger.BaseCost;
-        if (messenger.BaseCost * ((due.Count * uses) + (due.Count * (due.Count - 1) / 2)) > Points)
+        if (MessengersCost(messenger, due.Count) > Points)
         {
             return false;
         }
