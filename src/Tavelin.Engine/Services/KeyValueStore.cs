@@ -67,17 +67,7 @@ public sealed class KeyValueStore
 
     public int GetInt(string key, int defaultValue = 0) => _values.GetValueOrDefault(key, defaultValue);
 
-    public void SetInt(string key, int value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == value)
-        {
-            return;
-        }
-
-        _values[key] = value;
-        Save();
-    }
+    public void SetInt(string key, int value) => SetInts((key, value));
 
     /// <summary>Several settings that belong together, saved in one write (each write is synced to disk).</summary>
     public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
